@@ -1,0 +1,37 @@
+using System.Collections.Concurrent;
+
+namespace Bulwark.Engine.Core;
+
+/// <summary>
+/// Work posted from other threads (service callbacks, network answers) to run on the main thread
+/// at the start of the next frame, in the order it was posted.
+/// </summary>
+public sealed class MainThreadQueue
+{
+    private readonly ConcurrentQueue<Action> queue = new();
+
+    public int Pending => queue.Count;
+
+    public void Post(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        queue.Enqueue(action);
+    }
+
+    /// <summary>Runs what was posted before this call; work posted while draining waits for the next frame.</summary>
+    internal void Drain(Action<Exception> report)
+    {
+        var count = queue.Count;
+        for (var i = 0; i < count && queue.TryDequeue(out var action); i++)
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                report(e);
+            }
+        }
+    }
+}

@@ -1,0 +1,103 @@
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Input;
+using Bulwark.Engine.Logging;
+using Bulwark.Engine.Mathematics;
+using Bulwark.Engine.Platform;
+using Bulwark.Engine.Storage;
+
+namespace Bulwark.Engine.Hosting;
+
+/// <summary>
+/// Runs one game on a platform: owns the scene, feeds it the platform's clock, input and
+/// application events, saves the store when the app is suspended and when it quits. Creating a
+/// host clears all class-wide state, so each game starts as a fresh process would.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly List<InputEvent> input = [];
+    private readonly List<AppEvent> app = [];
+    private bool quit;
+    private bool disposed;
+
+    public GameHost(IPlatform platform, IKeyValueStore store, Log log, int? seed = null)
+    {
+        StaticState.ResetAll();
+        Platform = platform;
+        Log = log;
+        log.UseClock(() => platform.RealTime);
+        Scene = new Scene(log, store, new GameRandom(seed)) { Screen = platform.ScreenSize };
+        Scene.Current = Scene;
+    }
+
+    public Scene Scene { get; }
+
+    public IPlatform Platform { get; }
+
+    public Log Log { get; }
+
+    public IKeyValueStore Store => Scene.Store;
+
+    /// <summary>The platform asked the game to close.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Load(Action<Scene> build) => Scene.Load(build);
+
+    public void RunFrame()
+    {
+        input.Clear();
+        app.Clear();
+        Platform.PollEvents(input, app);
+        foreach (var e in app) Handle(e);
+        Scene.Screen = Platform.ScreenSize;
+        Scene.RunFrame(Platform.RealTime, input);
+        Platform.Render(Scene);
+        Platform.EndFrame(Scene.Time.TargetFrameRate);
+    }
+
+    /// <summary>Ends the game: components hear of it, then the store is saved. Safe to call twice.</summary>
+    public void Quit()
+    {
+        if (quit) return;
+        quit = true;
+        Scene.NotifyQuit();
+        SaveStore("quit");
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Quit();
+        Scene.DestroyAll();
+        if (Scene.Current == Scene) Scene.Current = null;
+    }
+
+    private void Handle(AppEvent e)
+    {
+        switch (e)
+        {
+            case AppEvent.Pause:
+                Scene.NotifyPause(true);
+                SaveStore("suspend");
+                break;
+            case AppEvent.Resume:
+                Scene.NotifyPause(false);
+                break;
+            case AppEvent.Quit:
+                QuitRequested = true;
+                break;
+        }
+    }
+
+    private void SaveStore(string reason)
+    {
+        try
+        {
+            Store.Save();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or System.Data.Common.DbException)
+        {
+            Log.Error($"Saving the store at {reason} failed: {ex.Message}");
+        }
+    }
+}

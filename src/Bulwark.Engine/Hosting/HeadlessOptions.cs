@@ -1,0 +1,22 @@
+using Bulwark.Engine.Logging;
+using Bulwark.Engine.Storage;
+
+namespace Bulwark.Engine.Hosting;
+
+public sealed record HeadlessOptions
+{
+    /// <summary>Where the save and the install id live; null makes a temporary folder that is deleted with the host.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>A store to use instead of the save in the data folder.</summary>
+    public IKeyValueStore? Store { get; init; }
+
+    public int? Seed { get; init; } = 1;
+
+    public string AppVersion { get; init; } = "0.0.0";
+
+    /// <summary>Extra sinks besides the capture every host keeps (the command line adds the console).</summary>
+    public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
+
+    public LogLevel MinimumLogLevel { get; init; } = LogLevel.Information;
+}

@@ -1,0 +1,31 @@
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Input;
+using Bulwark.Engine.Rendering;
+
+namespace Bulwark.Engine.Platform;
+
+/// <summary>
+/// What the game needs from the machine it runs on. The headless platform answers from a virtual
+/// clock and injected input; the window platform from the real clock, the mouse and the screen.
+/// </summary>
+public interface IPlatform : IDisposable
+{
+    /// <summary>Seconds since start-up on this platform's clock.</summary>
+    double RealTime { get; }
+
+    ScreenSize ScreenSize { get; }
+
+    /// <summary>An identifier for this device, stable across runs and specific to this game.</summary>
+    string DeviceId { get; }
+
+    string AppVersion { get; }
+
+    /// <summary>Moves the input and application events that arrived since the last call into the lists.</summary>
+    void PollEvents(List<InputEvent> input, List<AppEvent> app);
+
+    /// <summary>Draws the scene (nothing on the headless platform).</summary>
+    void Render(Scene scene);
+
+    /// <summary>Ends the frame: a window waits for its target rate; a virtual clock never sleeps.</summary>
+    void EndFrame(int targetFrameRate);
+}

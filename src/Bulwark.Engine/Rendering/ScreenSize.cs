@@ -1,0 +1,3 @@
+namespace Bulwark.Engine.Rendering;
+
+public readonly record struct ScreenSize(int Width, int Height);
