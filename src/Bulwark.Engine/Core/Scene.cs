@@ -19,6 +19,8 @@ public sealed class Scene
     private readonly List<SceneObject> created = [];
     private readonly List<Component> components = [];
     private readonly List<IFrameSystem> systems = [];
+    // Made once: a lambda that reads Log would be a new delegate every frame.
+    private readonly Action<Exception> reportPosted;
     private long nextId;
     private int destroyedSinceSweep;
 
@@ -29,6 +31,7 @@ public sealed class Scene
         Random = random;
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
+        reportPosted = e => Log.Error($"Posted work failed: {e}");
     }
 
     /// <summary>The scene of the running game; class-wide lookups (single instances) search it.</summary>
@@ -189,7 +192,7 @@ public sealed class Scene
     {
         var fixedSteps = Time.BeginFrame(realNow);
         Input.BeginFrame(input);
-        MainThread.Drain(e => Log.Error($"Posted work failed: {e}"));
+        MainThread.Drain(reportPosted);
         Lifecycle.RunPendingStarts();
         for (var i = 0; i < fixedSteps; i++)
         {

@@ -35,6 +35,12 @@ public sealed class SceneObject
 
     public bool IsDestroyed { get; private set; }
 
+    /// <summary>
+    /// Marks an object that outlives the scene it was made in. The game runs one scene for its
+    /// whole life, so this records the intent for a host that loads another.
+    /// </summary>
+    public bool KeepOnSceneLoad { get; set; }
+
     /// <summary>Layer 0–31, used by physics masks.</summary>
     public int Layer
     {

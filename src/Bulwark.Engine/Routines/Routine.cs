@@ -44,11 +44,18 @@ public sealed class Routine : IWaitable
 
     internal void Push(IEnumerator e) => stack.Push(e);
 
+    /// <summary>
+    /// Clocks add up frame times in binary fractions and waits are given in single precision, so
+    /// a wait of 0.5 s over thirty 1/60 s frames can fall short by a hair; within this margin a
+    /// deadline counts as reached rather than waiting a whole extra frame.
+    /// </summary>
+    private const double DeadlineTolerance = 1e-5;
+
     internal bool IsReady(Scene scene) => Kind switch
     {
         WaitKind.Frame => scene.Time.FrameCount > Deadline,
-        WaitKind.GameTime => scene.Time.GameTime >= Deadline,
-        WaitKind.RealTime => scene.Time.RealTimeSinceStartup >= Deadline,
+        WaitKind.GameTime => scene.Time.GameTime + DeadlineTolerance >= Deadline,
+        WaitKind.RealTime => scene.Time.RealTimeSinceStartup + DeadlineTolerance >= Deadline,
         WaitKind.Condition => Condition!() == ConditionExpected,
         WaitKind.Waitable => Waiting!.IsDone,
         _ => true,

@@ -116,7 +116,7 @@ public sealed class ScriptRunner(HeadlessHost host, TextWriter output)
             {
                 case JsonValueKind.Number:
                     return double.TryParse(expected, NumberStyles.Float, CultureInfo.InvariantCulture, out var e)
-                        && Math.Abs(value.GetValue<double>() - e) <= 1e-9 * Math.Max(1, Math.Abs(e));
+                        && Math.Abs(double.Parse(value.ToJsonString(), CultureInfo.InvariantCulture) - e) <= 1e-9 * Math.Max(1, Math.Abs(e));
                 case JsonValueKind.String:
                     return value.GetValue<string>() == Unquote(expected);
                 case JsonValueKind.True:

@@ -1,0 +1,95 @@
+using System.CommandLine;
+using System.CommandLine.Invocation;
+using Bulwark.Engine.Scripting;
+
+namespace Bulwark.Desktop;
+
+/// <summary>The `bulwark` command line: play, run headless, or inspect a save.</summary>
+public static class Cli
+{
+    public const int ExitNoWindow = 1;
+
+    public static int Run(string[] args, TextWriter output, TextWriter errors)
+    {
+        var root = Build(output, errors);
+        return root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = errors });
+    }
+
+    public static RootCommand Build(TextWriter output, TextWriter errors)
+    {
+        var dataDir = new Option<string?>("--data-dir")
+        {
+            Description = "The folder of the save, logs and settings (default: $BULWARK_DATA_DIR, else ~/.local/share/bulwark).",
+            Recursive = true,
+        };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window on the virtual clock and print a state dump at the end." };
+        var seconds = new Option<double?>("--seconds") { Description = "With --headless: run this many seconds of game play in frames of 1/60 s." };
+        var script = new Option<FileInfo?>("--script") { Description = "With --headless: run the commands of this script file." };
+        var seed = new Option<int?>("--seed") { Description = "Seed every random draw, so runs repeat exactly." };
+
+        var root = new RootCommand("Bulwark: merge cannons, hold the tower.") { dataDir, headless, seconds, script, seed, StoreCommand(dataDir, output, errors) };
+        // The built-in version reads the entry assembly, which is the test runner under tests.
+        foreach (var option in root.Options)
+        {
+            if (option is VersionOption version) version.Action = new PrintVersion(output);
+        }
+        root.Validators.Add(result =>
+        {
+            if (result.GetValue(seconds) is < 0) result.AddError("--seconds must be 0 or more.");
+            if (result.GetValue(seconds) is not null && result.GetValue(script) is not null) result.AddError("Use --seconds or --script, not both.");
+            if (!result.GetValue(headless) && (result.GetValue(seconds) is not null || result.GetValue(script) is not null))
+                result.AddError("--seconds and --script drive a headless run; add --headless.");
+        });
+        root.SetAction(parse =>
+        {
+            var folder = DataFolder.Resolve(parse.GetValue(dataDir));
+            if (!parse.GetValue(headless))
+            {
+                errors.WriteLine("bulwark: this build has no window yet; run it with --headless (see --help).");
+                return ExitNoWindow;
+            }
+            var run = new HeadlessRun(folder, parse.GetValue(seed), output, errors);
+            var file = parse.GetValue(script);
+            return file is not null ? run.RunScript(file.FullName) : run.RunSeconds(parse.GetValue(seconds) ?? 0);
+        });
+        return root;
+    }
+
+    private static Command StoreCommand(Option<string?> dataDir, TextWriter output, TextWriter errors)
+    {
+        var store = new Command("store", "Look into or edit the save of the data folder.");
+
+        var list = new Command("list", "Print every key with its kind and value.");
+        list.SetAction(parse => Commands(parse, dataDir, output, errors).List());
+
+        var key = new Argument<string>("KEY") { Description = "The key, e.g. WAVE or GRID5." };
+        var get = new Command("get", "Print the value of one key.") { key };
+        get.SetAction(parse => Commands(parse, dataDir, output, errors).Get(parse.GetValue(key)!));
+
+        var setKey = new Argument<string>("KEY") { Description = "The key to write." };
+        var kind = new Argument<string>("KIND") { Description = "int, float or string." };
+        kind.AcceptOnlyFromAmong("int", "float", "string");
+        var value = new Argument<string>("VALUE") { Description = "The value, in invariant notation (1.5, not 1,5)." };
+        var set = new Command("set", "Write one key and save.") { setKey, kind, value };
+        set.SetAction(parse => Commands(parse, dataDir, output, errors).Set(parse.GetValue(setKey)!, parse.GetValue(kind)!, parse.GetValue(value)!));
+
+        store.Subcommands.Add(list);
+        store.Subcommands.Add(get);
+        store.Subcommands.Add(set);
+        return store;
+    }
+
+    private static StoreCommands Commands(ParseResult parse, Option<string?> dataDir, TextWriter output, TextWriter errors) =>
+        new(DataFolder.Resolve(parse.GetValue(dataDir)), output, errors);
+
+    private sealed class PrintVersion(TextWriter output) : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            output.WriteLine(AppInfo.Version);
+            return 0;
+        }
+    }
+
+    internal static int ScriptExit(int code) => code == ScriptRunner.ExitOk ? 0 : code;
+}

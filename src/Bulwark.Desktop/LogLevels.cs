@@ -1,0 +1,14 @@
+using Bulwark.Engine.Logging;
+
+namespace Bulwark.Desktop;
+
+public static class LogLevels
+{
+    /// <summary>"information", "warning" or "error" (any case); anything else keeps information.</summary>
+    public static LogLevel Parse(string name) => name.ToLowerInvariant() switch
+    {
+        "warning" or "warn" => LogLevel.Warning,
+        "error" => LogLevel.Error,
+        _ => LogLevel.Information,
+    };
+}

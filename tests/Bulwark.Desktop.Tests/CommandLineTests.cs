@@ -1,0 +1,104 @@
+using System.Text.Json.Nodes;
+
+namespace Bulwark.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void A_headless_run_prints_one_dump_line_with_clocks_and_store()
+    {
+        using var data = new TempFolder();
+
+        var run = CliRun.Of("--headless", "--seconds", "5", "--data-dir", data.Path, "--seed", "3");
+
+        Assert.Equal(0, run.ExitCode);
+        var line = Assert.Single(run.OutputLines);
+        var dump = JsonNode.Parse(line)!.AsObject();
+        Assert.Equal(300, (int)dump["frame"]!);
+        Assert.Equal(5.0, (double)dump["realTime"]!, 3);
+        Assert.Equal(5.0, (double)dump["gameTime"]!, 3);
+        Assert.Equal(1.0, (double)dump["timeScale"]!);
+        Assert.IsType<JsonObject>(dump["store"]);
+        Assert.True(File.Exists(Path.Combine(data.Path, "save.db")));
+    }
+
+    [Fact]
+    public void Store_set_then_get_round_trips_through_the_save()
+    {
+        using var data = new TempFolder();
+
+        Assert.Equal(0, CliRun.Of("store", "set", "K", "int", "7", "--data-dir", data.Path).ExitCode);
+        Assert.Equal(0, CliRun.Of("--data-dir", data.Path, "store", "set", "F", "float", "1.5").ExitCode);
+        Assert.Equal(0, CliRun.Of("store", "set", "S", "string", "满槽", "--data-dir", data.Path).ExitCode);
+
+        Assert.Equal("7", CliRun.Of("store", "get", "K", "--data-dir", data.Path).Output.Trim());
+        Assert.Equal(["F\tfloat\t1.5", "K\tint\t7", "S\tstring\t满槽"], CliRun.Of("store", "list", "--data-dir", data.Path).OutputLines);
+
+        // What the command line wrote is what the game reads.
+        var dump = JsonNode.Parse(CliRun.Of("--headless", "--data-dir", data.Path).Output)!;
+        Assert.Equal(7, (int)dump["store"]!["K"]!);
+        Assert.Equal("满槽", (string)dump["store"]!["S"]!);
+    }
+
+    [Theory]
+    [InlineData(new[] { "store", "get", "MISSING" }, 1, "no key 'MISSING'")]
+    [InlineData(new[] { "store", "set", "K", "int", "seven" }, 2, "'seven' is not a 32-bit integer")]
+    [InlineData(new[] { "store", "set", "K", "float", "1,5" }, 2, "'1,5' is not a number")]
+    [InlineData(new[] { "store", "set", "K", "bool", "1" }, 1, "bool")]
+    [InlineData(new[] { "--seconds", "2" }, 1, "add --headless")]
+    [InlineData(new[] { "--headless", "--seconds", "-1" }, 1, "--seconds must be 0 or more")]
+    public void Bad_requests_are_refused_with_a_message(string[] args, int exitCode, string message)
+    {
+        using var data = new TempFolder();
+
+        var run = CliRun.Of([.. args, "--data-dir", data.Path]);
+
+        Assert.Equal(exitCode, run.ExitCode);
+        Assert.Contains(message, run.Errors + run.Output);
+    }
+
+    [Fact]
+    public void Version_and_help_describe_the_program()
+    {
+        Assert.Equal(AppInfo.Version, CliRun.Of("--version").Output.Trim());
+        var help = CliRun.Of("--help").Output;
+        foreach (var option in new[] { "--headless", "--seconds", "--script", "--seed", "--data-dir", "store" })
+            Assert.Contains(option, help);
+    }
+
+    [Fact]
+    public void The_data_folder_comes_from_the_option_then_the_environment_then_xdg()
+    {
+        var env = new Dictionary<string, string?> { ["BULWARK_DATA_DIR"] = "/tmp/env-data", ["XDG_DATA_HOME"] = "/tmp/xdg", ["HOME"] = "/home/p" };
+        Assert.Equal("/tmp/opt", DataFolder.Resolve("/tmp/opt", k => env.GetValueOrDefault(k)));
+        Assert.Equal("/tmp/env-data", DataFolder.Resolve(null, k => env.GetValueOrDefault(k)));
+        env["BULWARK_DATA_DIR"] = null;
+        Assert.Equal("/tmp/xdg/bulwark", DataFolder.Resolve(null, k => env.GetValueOrDefault(k)));
+        env["XDG_DATA_HOME"] = null;
+        Assert.Equal("/home/p/.local/share/bulwark", DataFolder.Resolve(null, k => env.GetValueOrDefault(k)));
+    }
+
+    [Fact]
+    public void A_broken_settings_file_is_reported_and_the_run_goes_on()
+    {
+        using var data = new TempFolder();
+        var settings = data.File("settings.json", "{ \"log\": { \"level\": ");
+
+        var errors = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(errors);
+        CliRun run;
+        try
+        {
+            run = CliRun.Of("--headless", "--data-dir", data.Path);
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains($"Settings file {settings}: not valid JSON", errors.ToString());
+        Assert.Single(run.OutputLines);
+    }
+}

@@ -1,0 +1,48 @@
+namespace Bulwark.Desktop.Tests;
+
+public sealed class ScriptRunTests
+{
+    [Theory]
+    [InlineData("frames 10\nwobble 3\n", 2, "line 2: unknown command 'wobble'")]
+    [InlineData("# warm up\n\nframes x\n", 2, "line 3: 'x' is not a frame count")]
+    [InlineData("frames 1\nclick nowhere/button\n", 2, "line 2: no active control or collider at 'nowhere/button'")]
+    [InlineData("frames 60\nexpect frame = 61\n", 3, "line 2: expect frame: expected 61, actual 60")]
+    [InlineData("expect nothing.here = 1\n", 3, "actual (no such field)")]
+    public void Script_problems_name_the_line_and_set_the_exit_code(string script, int exitCode, string message)
+    {
+        using var data = new TempFolder();
+        var file = data.File("run.txt", script);
+
+        var run = CliRun.Of("--headless", "--script", file, "--data-dir", data.Path);
+
+        Assert.Equal(exitCode, run.ExitCode);
+        Assert.Contains(message, run.Errors);
+    }
+
+    [Fact]
+    public void A_script_drives_the_clock_and_checks_the_dump()
+    {
+        using var data = new TempFolder();
+        var file = data.File("run.txt", "frames 30\nwait 1.5\ndump\nexpect frame = 120\nexpect realTime = 2\nexpect timeScale = 1\n");
+
+        var run = CliRun.Of("--headless", "--script", file, "--data-dir", data.Path);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(2, run.OutputLines.Length);
+        Assert.Contains("\"frame\":120", run.OutputLines[0]);
+    }
+
+    [Fact]
+    public void The_same_seed_and_script_give_identical_dumps()
+    {
+        using var first = new TempFolder();
+        using var second = new TempFolder();
+        const string script = "frames 20\ntap 0 0\ndrag -1 -2 1 -2\nkey escape\ntype hello\nwait 2\ndump\n";
+
+        var a = CliRun.Of("--headless", "--seed", "42", "--script", first.File("s.txt", script), "--data-dir", first.Path);
+        var b = CliRun.Of("--headless", "--seed", "42", "--script", second.File("s.txt", script), "--data-dir", second.Path);
+
+        Assert.Equal(0, a.ExitCode);
+        Assert.Equal(a.Output, b.Output);
+    }
+}
