@@ -35,7 +35,7 @@ internal sealed class CloneMap(Scene scene)
 
     private SceneObject CopyTree(SceneObject original)
     {
-        var copy = scene.CreateForCopy(original.Name, template: false);
+        var copy = scene.CreateForCopy(original.Name, template: false, isUI: original.Transform is UI.RectTransform);
         copy.SetActiveSilently(false);
         map[original] = copy;
         map[original.Transform] = copy.Transform;
@@ -44,6 +44,7 @@ internal sealed class CloneMap(Scene scene)
         copy.Transform.LocalPosition = t.LocalPosition;
         copy.Transform.LocalRotation = t.LocalRotation;
         copy.Transform.LocalScale = t.LocalScale;
+        if (t is UI.RectTransform rect) ((UI.RectTransform)copy.Transform).CopyLayoutFrom(rect);
         foreach (var c in original.Components)
         {
             if (c.IsDestroyed) continue;

@@ -71,15 +71,25 @@ internal sealed class Lifecycle(Scene scene)
         Invoke(c, static x => x.OnDisable(), "OnDisable");
     }
 
-    /// <summary>Creates and enables the components of a subtree that just became active, parents first.</summary>
-    public void ActivateTree(SceneObject obj)
+    /// <summary>Creates and enables the components of one object in order; false when a hook deactivated it.</summary>
+    public bool ActivateComponents(SceneObject obj)
     {
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            Activate(components[i]);
-            if (!obj.ActiveInHierarchy) return;
+            var c = components[i];
+            Activate(c);
+            if (!obj.ActiveInHierarchy) return false;
+            // A hook that destroyed a component shifted the list: go over it again; what already ran is skipped.
+            if (i >= components.Count || components[i] != c) i = -1;
         }
+        return true;
+    }
+
+    /// <summary>Creates and enables the components of a subtree that just became active, parents first.</summary>
+    public void ActivateTree(SceneObject obj)
+    {
+        if (!ActivateComponents(obj)) return;
         var children = obj.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
@@ -93,7 +103,13 @@ internal sealed class Lifecycle(Scene scene)
     public void DeactivateTree(SceneObject obj)
     {
         var components = obj.Components;
-        for (var i = 0; i < components.Count; i++) Disable(components[i]);
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            Disable(c);
+            // An OnDisable that destroyed a sibling shifted the list: go over it again.
+            if (i >= components.Count || components[i] != c) i = -1;
+        }
         var children = obj.Transform.Children;
         for (var i = 0; i < children.Count; i++) DeactivateTree(children[i].SceneObject);
     }
@@ -209,6 +225,7 @@ internal sealed class Lifecycle(Scene scene)
             if (c.IsDestroyed) continue;
             c.IsDestroyed = true;
             if (c.IsCreated) Invoke(c, static x => x.OnDestroy(), "OnDestroy");
+            if (i >= components.Count || components[i] != c) i = -1;
         }
         var children = obj.Transform.Children;
         for (var i = 0; i < children.Count; i++) DestroyTree(children[i].SceneObject);

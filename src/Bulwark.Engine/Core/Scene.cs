@@ -53,6 +53,12 @@ public sealed class Scene
 
     public GameRandom Random { get; }
 
+    /// <summary>Turns the scene into the frame's draw list (<see cref="SceneRenderer.List"/>).</summary>
+    public SceneRenderer Renderer { get; } = new();
+
+    /// <summary>The sprites of the atlas, by name.</summary>
+    public SpriteLibrary Sprites { get; } = new();
+
     /// <summary>The size of the drawing surface in pixels; the host keeps it current.</summary>
     public ScreenSize Screen { get; set; } = new(540, 960);
 
@@ -85,16 +91,21 @@ public sealed class Scene
         {
             var obj = created[i];
             if (!obj.ActiveInHierarchy) continue;
-            var list = obj.Components;
-            for (var j = 0; j < list.Count && obj.ActiveInHierarchy; j++) Lifecycle.Activate(list[j]);
+            Lifecycle.ActivateComponents(obj);
         }
     }
 
     /// <summary>A new, active object; at the root unless a parent is given.</summary>
     public SceneObject Create(string name, SceneObject? parent = null) => CreateObject(name, parent, template: parent?.IsTemplate ?? false);
 
+    /// <summary>A new user-interface element with a <see cref="UI.RectTransform"/>, under a parent (normally a canvas).</summary>
+    public SceneObject CreateUI(string name, SceneObject? parent = null) => CreateObject(name, parent, template: parent?.IsTemplate ?? false, isUI: true);
+
     /// <summary>A template: never live, only copied by <see cref="Instantiate"/>.</summary>
     public SceneObject CreateTemplate(string name) => CreateObject(name, null, template: true);
+
+    /// <summary>A template for user-interface copies (shop slots, floating texts).</summary>
+    public SceneObject CreateUITemplate(string name) => CreateObject(name, null, template: true, isUI: true);
 
     /// <summary>
     /// A full copy of <paramref name="original"/> and its children, at the root unless a parent is
@@ -264,16 +275,16 @@ public sealed class Scene
         if (!obj.IsTemplate) roots.Add(obj);
     }
 
-    private SceneObject CreateObject(string name, SceneObject? parent, bool template)
+    private SceneObject CreateObject(string name, SceneObject? parent, bool template, bool isUI = false)
     {
-        var obj = new SceneObject(this, name, template);
+        var obj = new SceneObject(this, name, template, isUI);
         created.Add(obj);
         if (parent is null) AddRoot(obj);
         else obj.Transform.SetParent(parent.Transform, worldPositionStays: false);
         return obj;
     }
 
-    internal SceneObject CreateForCopy(string name, bool template) => CreateObject(name, null, template);
+    internal SceneObject CreateForCopy(string name, bool template, bool isUI) => CreateObject(name, null, template, isUI);
 
     private void NoteDestroyed()
     {

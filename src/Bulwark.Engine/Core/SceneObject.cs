@@ -13,12 +13,12 @@ public sealed class SceneObject
     private bool activeSelf = true;
     private int layer;
 
-    internal SceneObject(Scene scene, string name, bool isTemplate)
+    internal SceneObject(Scene scene, string name, bool isTemplate, bool isUI = false)
     {
         Scene = scene;
         Name = name;
         IsTemplate = isTemplate;
-        Transform = new Transform(this);
+        Transform = isUI ? new UI.RectTransform(this) : new Transform(this);
         Id = scene.NextObjectId();
     }
 
@@ -27,6 +27,9 @@ public sealed class SceneObject
     public string Name { get; set; }
 
     public Transform Transform { get; }
+
+    /// <summary>The transform of a user-interface element; null for a world object.</summary>
+    public UI.RectTransform? RectTransform => Transform as UI.RectTransform;
 
     /// <summary>Creation order within the scene; also the stable order of physics queries.</summary>
     public long Id { get; }

@@ -29,7 +29,11 @@ public class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set
+        {
+            localPosition = value;
+            OnLocalPositionSet();
+        }
     }
 
     /// <summary>Rotation about z in degrees, counter-clockwise.</summary>
@@ -48,7 +52,7 @@ public class Transform
     public Vector3 Position
     {
         get => Parent is null ? localPosition : Parent.TransformPoint(localPosition);
-        set => localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public float Rotation
@@ -143,6 +147,7 @@ public class Transform
             Position = position;
             Rotation = rotation;
         }
+        OnParentChanged(worldPositionStays);
         SceneObject.HierarchyActivationChanged(wasActive);
     }
 
@@ -166,6 +171,11 @@ public class Transform
         }
         return current;
     }
+
+    /// <summary>The local position was set from outside (a layout keeps its own numbers in step).</summary>
+    private protected virtual void OnLocalPositionSet() { }
+
+    private protected virtual void OnParentChanged(bool worldPositionStays) { }
 
     internal void DetachForDestroy()
     {

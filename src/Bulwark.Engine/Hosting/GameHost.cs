@@ -50,6 +50,7 @@ public sealed class GameHost : IDisposable
         foreach (var e in app) Handle(e);
         Scene.Screen = Platform.ScreenSize;
         Scene.RunFrame(Platform.RealTime, input);
+        Scene.Renderer.Build(Scene);
         Platform.Render(Scene);
         Platform.EndFrame(Scene.Time.TargetFrameRate);
     }

@@ -17,21 +17,7 @@ public sealed class Camera : Component
     public float aspect = 9f / 16f;
 
     /// <summary>The view's rectangle on the screen, in pixels: x, y of its top-left corner, width, height.</summary>
-    public (float X, float Y, float Width, float Height) Viewport
-    {
-        get
-        {
-            var screen = Scene.Screen;
-            float w = screen.Width, h = screen.Height;
-            if (w / h > aspect)
-            {
-                var vw = h * aspect;
-                return ((w - vw) / 2f, 0f, vw, h);
-            }
-            var vh = w / aspect;
-            return (0f, (h - vh) / 2f, w, vh);
-        }
-    }
+    public (float X, float Y, float Width, float Height) Viewport => Letterbox.Fit(Scene.Screen, aspect);
 
     /// <summary>World units per screen pixel.</summary>
     public float UnitsPerPixel => orthographicSize * 2f / Viewport.Height;

@@ -45,7 +45,7 @@ public sealed class SqliteStore : KeyValueStore
             connection = Connect();
             ReadAll(connection);
         }
-        catch (Exception e) when (e is SqliteException or InvalidDataException or InvalidCastException or FormatException)
+        catch (Exception e) when (e is SqliteException or InvalidDataException or InvalidCastException or FormatException or OverflowException)
         {
             Close();
             MovedAsidePath = MoveAside(utcNow());
@@ -86,19 +86,23 @@ public sealed class SqliteStore : KeyValueStore
         using var cmd = c.CreateCommand();
         cmd.CommandText = "SELECT key, kind, value FROM entries;";
         using var reader = cmd.ExecuteReader();
+        // Nothing reaches memory until every row has been read: a broken save must not leave half of itself behind.
+        var rows = new List<KeyValuePair<string, StoreValue>>();
         while (reader.Read())
         {
+            if (reader.IsDBNull(0) || reader.IsDBNull(1) || reader.IsDBNull(2)) throw new InvalidDataException("an entry has no key, kind or value");
             var key = reader.GetString(0);
             var kind = (StoreValueKind)reader.GetInt32(1);
             var value = kind switch
             {
                 StoreValueKind.Int => StoreValue.Of(checked((int)reader.GetInt64(2))),
-                StoreValueKind.Float => StoreValue.Of((float)reader.GetDouble(2)),
+                StoreValueKind.Float => StoreValue.Of(ReadFloat(reader, key)),
                 StoreValueKind.String => StoreValue.Of(reader.GetString(2)),
                 _ => throw new InvalidDataException($"entry '{key}' has unknown kind {(int)kind}"),
             };
-            Load(key, value);
+            rows.Add(new(key, value));
         }
+        foreach (var (key, value) in rows) Load(key, value);
     }
 
     protected override bool Persist(IReadOnlyList<KeyValuePair<string, StoreValue>> entries)
@@ -120,6 +124,19 @@ public sealed class SqliteStore : KeyValueStore
         return true;
     }
 
+    /// <summary>
+    /// Floats are stored as numbers, except NaN and the infinities, which the database cannot hold
+    /// as numbers and which go in as their invariant text.
+    /// </summary>
+    private static float ReadFloat(SqliteDataReader reader, string key)
+    {
+        if (reader.GetFieldType(2) != typeof(string)) return (float)reader.GetDouble(2);
+        var text = reader.GetString(2);
+        return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f)
+            ? f
+            : throw new InvalidDataException($"entry '{key}' holds '{text}', which is not a float");
+    }
+
     private static void Write(SqliteConnection c, IReadOnlyList<KeyValuePair<string, StoreValue>> entries)
     {
         using var tx = c.BeginTransaction();
@@ -137,7 +154,7 @@ public sealed class SqliteStore : KeyValueStore
             value.Value = v.Kind switch
             {
                 StoreValueKind.Int => v.Int,
-                StoreValueKind.Float => (double)v.Float,
+                StoreValueKind.Float => float.IsFinite(v.Float) ? (double)v.Float : v.Float.ToString(CultureInfo.InvariantCulture),
                 _ => v.Text ?? "",
             };
             cmd.ExecuteNonQuery();

@@ -1,0 +1,83 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Bulwark.Engine.Core;
+
+namespace Bulwark.Engine.Rendering;
+
+/// <summary>
+/// What one frame draws, in order. The scene fills it after the frame's updates; the window
+/// backend draws it, the headless host only keeps it for tests. It is reused frame after frame.
+/// </summary>
+public sealed class DrawList
+{
+    private readonly List<DrawCommand> commands = new(256);
+
+    public int Count => commands.Count;
+
+    public ReadOnlySpan<DrawCommand> Commands => CollectionsMarshal.AsSpan(commands);
+
+    public DrawCommand this[int index] => commands[index];
+
+    public void Clear() => commands.Clear();
+
+    public void Add(in DrawCommand command) => commands.Add(command);
+
+    /// <summary>A sprite at a transform in the world (or on a canvas, whose view maps canvas units).</summary>
+    public void AddWorldSprite(in WorldView view, Transform transform, Sprite sprite, Color color, bool flipX = false, bool flipY = false)
+    {
+        var scale = transform.LossyScale;
+        var size = sprite.WorldSize * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * view.PixelsPerUnit;
+        var p = transform.Position;
+        commands.Add(new DrawCommand
+        {
+            Kind = DrawKind.Quad,
+            Sprite = sprite,
+            Position = view.ToScreen(new Vector2(p.X, p.Y)),
+            Size = size,
+            Pivot = new Vector2(sprite.Pivot.X, 1f - sprite.Pivot.Y),
+            Rotation = -transform.Rotation,
+            Color = color,
+            FlipX = flipX ^ (scale.X < 0),
+            FlipY = flipY ^ (scale.Y < 0),
+            FillAmount = 1f,
+        });
+    }
+
+    /// <summary>A quad of a given world size centred on a point; particles draw this way.</summary>
+    public void AddWorldQuad(in WorldView view, Vector2 center, Vector2 worldSize, float rotation, Sprite? sprite, Color color)
+    {
+        commands.Add(new DrawCommand
+        {
+            Kind = DrawKind.Quad,
+            Sprite = sprite,
+            Position = view.ToScreen(center),
+            Size = worldSize * view.PixelsPerUnit,
+            Pivot = new Vector2(0.5f, 0.5f),
+            Rotation = -rotation,
+            Color = color,
+            FillAmount = 1f,
+        });
+    }
+
+    /// <summary>Starts a box for a rect on a canvas: position, size, pivot and rotation in screen terms.</summary>
+    public DrawCommand Box(in WorldView view, UI.RectTransform rect, DrawKind kind)
+    {
+        var scale = rect.LossyScale;
+        var r = rect.Rect;
+        var p = rect.Position;
+        return new DrawCommand
+        {
+            Kind = kind,
+            Position = view.ToScreen(new Vector2(p.X, p.Y)),
+            Size = new Vector2(r.Width * MathF.Abs(scale.X), r.Height * MathF.Abs(scale.Y)) * view.PixelsPerUnit,
+            Pivot = new Vector2(rect.Pivot.X, 1f - rect.Pivot.Y),
+            Rotation = -rect.Rotation,
+            Color = Color.White,
+            FillAmount = 1f,
+        };
+    }
+
+    public void PushClip(in WorldView view, UI.RectTransform rect) => commands.Add(Box(view, rect, DrawKind.PushClip));
+
+    public void PopClip() => commands.Add(new DrawCommand { Kind = DrawKind.PopClip });
+}

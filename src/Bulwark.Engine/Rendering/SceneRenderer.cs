@@ -1,0 +1,104 @@
+using Bulwark.Engine.Core;
+using Bulwark.Engine.UI;
+
+namespace Bulwark.Engine.Rendering;
+
+/// <summary>
+/// Fills the frame's draw list: the world's drawables by sorting order, then creation order, as the
+/// main camera sees them; then each canvas (by its sorting order, then hierarchy order) depth first
+/// in sibling order, an element before its children, masks clipping their subtrees.
+/// </summary>
+public sealed class SceneRenderer
+{
+    private static readonly Comparison<IWorldDrawable> ByOrder = static (a, b) =>
+    {
+        var order = a.SortingOrder.CompareTo(b.SortingOrder);
+        return order != 0 ? order : a.SceneObject.Id.CompareTo(b.SceneObject.Id);
+    };
+
+    private static readonly Comparison<Canvas> CanvasOrder = static (a, b) =>
+    {
+        var order = a.sortingOrder.CompareTo(b.sortingOrder);
+        return order != 0 ? order : HierarchyOrder(a.Transform, b.Transform);
+    };
+
+    private readonly List<IWorldDrawable> world = new(256);
+    private readonly List<Canvas> canvases = new(8);
+
+    public DrawList List { get; } = new();
+
+    public void Build(Scene scene)
+    {
+        List.Clear();
+        var camera = scene.MainCamera;
+        if (camera is not null)
+        {
+            world.Clear();
+            scene.FindAll(world);
+            world.Sort(ByOrder);
+            var view = WorldView.Of(camera);
+            foreach (var drawable in world)
+            {
+                if (drawable.IsActiveAndEnabled && !InsideCanvas(drawable.SceneObject)) drawable.Draw(List, view);
+            }
+        }
+        canvases.Clear();
+        scene.FindAll(canvases);
+        canvases.Sort(CanvasOrder);
+        foreach (var canvas in canvases)
+        {
+            if (!canvas.IsActiveAndEnabled || canvas.Transform.Parent is not null && canvas.Transform.Parent.SceneObject.GetComponentInParent<Canvas>() is not null) continue;
+            DrawTree(canvas.Transform, canvas.View);
+        }
+    }
+
+    private void DrawTree(Transform node, in WorldView view)
+    {
+        var obj = node.SceneObject;
+        if (!obj.ActiveSelf) return;
+        var components = obj.Components;
+        var masked = false;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsActiveAndEnabled) continue;
+            if (c is Graphic graphic) graphic.Draw(List, view);
+            else if (c is IWorldDrawable drawable) drawable.Draw(List, view);
+            else if (c is RectMask && obj.RectTransform is { } rect && !masked)
+            {
+                masked = true;
+                List.PushClip(view, rect);
+            }
+        }
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) DrawTree(children[i], view);
+        if (masked) List.PopClip();
+    }
+
+    private static bool InsideCanvas(SceneObject obj) => obj.RectTransform is not null && obj.GetComponentInParent<Canvas>() is not null;
+
+    /// <summary>Depth-first order of two transforms in the scene's hierarchy.</summary>
+    internal static int HierarchyOrder(Transform a, Transform b)
+    {
+        if (a == b) return 0;
+        Span<int> pathA = stackalloc int[32];
+        Span<int> pathB = stackalloc int[32];
+        var lengthA = PathOf(a, pathA);
+        var lengthB = PathOf(b, pathB);
+        for (var i = 0; i < Math.Min(lengthA, lengthB); i++)
+        {
+            if (pathA[i] != pathB[i]) return pathA[i].CompareTo(pathB[i]);
+        }
+        return lengthA.CompareTo(lengthB);
+    }
+
+    private static int PathOf(Transform t, Span<int> path)
+    {
+        var depth = 0;
+        for (var p = t; p is not null; p = p.Parent) depth++;
+        depth = Math.Min(depth, path.Length);
+        var i = depth - 1;
+        for (var p = t; p is not null && i >= 0; p = p.Parent) path[i--] = p.SiblingIndex;
+        return depth;
+    }
+}

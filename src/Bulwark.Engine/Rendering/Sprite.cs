@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace Bulwark.Engine.Rendering;
+
+/// <summary>A pixel rectangle of a texture: x, y of its top-left corner, width and height.</summary>
+public readonly record struct PixelRect(int X, int Y, int Width, int Height);
+
+/// <summary>
+/// A named region of an atlas texture. <see cref="PixelsPerUnit"/> sets its size in the world,
+/// and the pivot (0–1 from the bottom-left) is the point that sits on its object's position.
+/// </summary>
+public sealed class Sprite(string name, string texture, PixelRect region, float pixelsPerUnit, Vector2 pivot)
+{
+    public string Name { get; } = name;
+
+    /// <summary>The texture file the region belongs to, relative to the assets folder.</summary>
+    public string Texture { get; } = texture;
+
+    public PixelRect Region { get; } = region;
+
+    public float PixelsPerUnit { get; } = pixelsPerUnit > 0 ? pixelsPerUnit : throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit), "Pixels per unit must be positive.");
+
+    public Vector2 Pivot { get; } = pivot;
+
+    /// <summary>Size in world units at scale 1.</summary>
+    public Vector2 WorldSize => new(Region.Width / PixelsPerUnit, Region.Height / PixelsPerUnit);
+
+    public override string ToString() => Name;
+}
