@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Invocation;
 using Bulwark.Engine.Scripting;
+using Bulwark.Game.Data;
 
 namespace Bulwark.Desktop;
 
@@ -26,8 +27,11 @@ public static class Cli
         var seconds = new Option<double?>("--seconds") { Description = "With --headless: run this many seconds of game play in frames of 1/60 s." };
         var script = new Option<FileInfo?>("--script") { Description = "With --headless: run the commands of this script file." };
         var seed = new Option<int?>("--seed") { Description = "Seed every random draw, so runs repeat exactly." };
+        var window = new Option<string?>("--window") { Description = "The window's size, WIDTHxHEIGHT (default 540x960); the game is letterboxed at 9:16." };
+        var screenshot = new Option<FileInfo?>("--screenshot") { Description = "Run in the window on the virtual clock, save the frame at --screenshot-at as this PNG, then quit." };
+        var screenshotAt = new Option<double?>("--screenshot-at") { Description = "With --screenshot: seconds of play before the shot (default 3); with --script, counted after the script if it runs longer." };
 
-        var root = new RootCommand("Bulwark: merge cannons, hold the tower.") { dataDir, headless, seconds, script, seed, StoreCommand(dataDir, output, errors) };
+        var root = new RootCommand("Bulwark: merge cannons, hold the tower.") { dataDir, headless, seconds, script, seed, window, screenshot, screenshotAt, StoreCommand(dataDir, output, errors), TextsCommand(output) };
         // The built-in version reads the entry assembly, which is the test runner under tests.
         foreach (var option in root.Options)
         {
@@ -37,16 +41,25 @@ public static class Cli
         {
             if (result.GetValue(seconds) is < 0) result.AddError("--seconds must be 0 or more.");
             if (result.GetValue(seconds) is not null && result.GetValue(script) is not null) result.AddError("Use --seconds or --script, not both.");
-            if (!result.GetValue(headless) && (result.GetValue(seconds) is not null || result.GetValue(script) is not null))
-                result.AddError("--seconds and --script drive a headless run; add --headless.");
+            var shot = result.GetValue(screenshot) is not null;
+            if (!result.GetValue(headless) && !shot && (result.GetValue(seconds) is not null || result.GetValue(script) is not null))
+                result.AddError("--seconds and --script drive a headless run or a screenshot; add --headless or --screenshot.");
+            if (shot && result.GetValue(headless)) result.AddError("--screenshot photographs the window; leave out --headless.");
+            if (shot && result.GetValue(seconds) is not null) result.AddError("With --screenshot, give the moment with --screenshot-at, not --seconds.");
+            if (!shot && result.GetValue(screenshotAt) is not null) result.AddError("--screenshot-at needs --screenshot FILE.");
+            if (result.GetValue(screenshotAt) is < 0) result.AddError("--screenshot-at must be 0 or more.");
+            if (result.GetValue(window) is { } w && !WindowSize.TryParse(w, out _)) result.AddError($"--window '{w}': give WIDTHxHEIGHT, each 180 to 16384, e.g. 900x900.");
         });
         root.SetAction(parse =>
         {
             var folder = DataFolder.Resolve(parse.GetValue(dataDir));
             if (!parse.GetValue(headless))
             {
-                errors.WriteLine("bulwark: this build has no window yet; run it with --headless (see --help).");
-                return ExitNoWindow;
+                var size = parse.GetValue(window) is { } w && WindowSize.TryParse(w, out var parsed) ? parsed : WindowSize.Default;
+                var windowRun = new WindowRun(folder, parse.GetValue(seed), size, output, errors);
+                if (parse.GetValue(screenshot) is { } shotFile)
+                    return Cli.ScriptExit(windowRun.Screenshot(shotFile.FullName, parse.GetValue(screenshotAt) ?? 3, parse.GetValue(script)?.FullName));
+                return windowRun.Play();
             }
             var run = new HeadlessRun(folder, parse.GetValue(seed), output, errors);
             var file = parse.GetValue(script);
@@ -77,6 +90,26 @@ public static class Cli
         store.Subcommands.Add(get);
         store.Subcommands.Add(set);
         return store;
+    }
+
+    private static Command TextsCommand(TextWriter output)
+    {
+        var characters = new Option<bool>("--characters") { Description = "Print only the characters the font must hold, on one line." };
+        var texts = new Command("texts", "Print every text the player can read, one per line.") { characters };
+        texts.SetAction(parse =>
+        {
+            if (parse.GetValue(characters))
+            {
+                foreach (var c in Texts.Codepoints()) output.Write(char.ConvertFromUtf32(c));
+                output.WriteLine();
+            }
+            else
+            {
+                foreach (var text in Texts.All) output.WriteLine(text);
+            }
+            return 0;
+        });
+        return texts;
     }
 
     private static StoreCommands Commands(ParseResult parse, Option<string?> dataDir, TextWriter output, TextWriter errors) =>

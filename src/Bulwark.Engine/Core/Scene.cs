@@ -1,3 +1,4 @@
+using Bulwark.Engine.Audio;
 using Bulwark.Engine.Input;
 using Bulwark.Engine.Logging;
 using Bulwark.Engine.Mathematics;
@@ -6,6 +7,7 @@ using Bulwark.Engine.Rendering;
 using Bulwark.Engine.Routines;
 using Bulwark.Engine.Storage;
 using Bulwark.Engine.Timing;
+using Bulwark.Engine.Tweens;
 
 namespace Bulwark.Engine.Core;
 
@@ -31,6 +33,8 @@ public sealed class Scene
         Random = random;
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
+        Tweens = new TweenEngine(this);
+        AddSystem(Tweens);
         reportPosted = e => Log.Error($"Posted work failed: {e}");
     }
 
@@ -45,6 +49,9 @@ public sealed class Scene
 
     public RoutineScheduler Routines { get; }
 
+    /// <summary>The tweens and sequences; the first frame system, so it runs right after the routines.</summary>
+    public TweenEngine Tweens { get; }
+
     public MainThreadQueue MainThread { get; } = new();
 
     public Log Log { get; }
@@ -58,6 +65,9 @@ public sealed class Scene
 
     /// <summary>The sprites of the atlas, by name.</summary>
     public SpriteLibrary Sprites { get; } = new();
+
+    /// <summary>Where audio sources play; the host sets the platform's device.</summary>
+    public IAudioDevice Audio { get; set; } = new NullAudioDevice();
 
     /// <summary>The size of the drawing surface in pixels; the host keeps it current.</summary>
     public ScreenSize Screen { get; set; } = new(540, 960);
@@ -203,6 +213,7 @@ public sealed class Scene
     {
         var fixedSteps = Time.BeginFrame(realNow);
         Input.BeginFrame(input);
+        UI.PointerRouter.For(this).Route();
         MainThread.Drain(reportPosted);
         Lifecycle.RunPendingStarts();
         for (var i = 0; i < fixedSteps; i++)

@@ -27,6 +27,7 @@ public sealed class GameHost : IDisposable
         log.UseClock(() => platform.RealTime);
         Scene = new Scene(log, store, new GameRandom(seed)) { Screen = platform.ScreenSize };
         Scene.Current = Scene;
+        Scene.Audio = platform.Audio;
     }
 
     public Scene Scene { get; }

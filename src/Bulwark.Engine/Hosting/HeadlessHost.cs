@@ -59,6 +59,9 @@ public sealed class HeadlessHost : IDisposable
 
     public string DataFolder { get; }
 
+    /// <summary>Shows each frame somewhere (a window), or null to draw nothing.</summary>
+    public IFramePresenter? Presenter { get; set; }
+
     /// <summary>Adds fields to every dump (the game adds its own).</summary>
     public void AddDumpFields(Action<Scene, JsonObject> fields) => dumpFields.Add(fields);
 
@@ -68,7 +71,9 @@ public sealed class HeadlessHost : IDisposable
         for (var i = 0; i < frames; i++)
         {
             Platform.Clock.Advance(frameTime);
+            if (Presenter is not null) Platform.ScreenSize = Presenter.ScreenFor(Scene);
             Host.RunFrame();
+            Presenter?.Present(Scene);
         }
     }
 
@@ -110,6 +115,13 @@ public sealed class HeadlessHost : IDisposable
             Step();
         }
         ReleaseAt(to);
+        Step();
+    }
+
+    /// <summary>Rolls the wheel by <paramref name="delta"/> notches (positive up) with the pointer at a world point, then one frame.</summary>
+    public void Scroll(Vector2 world, float delta)
+    {
+        Platform.Inject(InputEvent.Wheel(WorldToScreen(world), delta));
         Step();
     }
 

@@ -23,6 +23,9 @@ public sealed class InputState
 
     public bool PointerUp { get; private set; }
 
+    /// <summary>The wheel's notches this frame, positive rolled up (away from the player).</summary>
+    public float WheelDelta { get; private set; }
+
     public bool GetKey(Key key) => held[(int)key];
 
     public bool GetKeyDown(Key key) => downThisFrame[(int)key];
@@ -37,6 +40,7 @@ public sealed class InputState
     {
         PointerDown = false;
         PointerUp = false;
+        WheelDelta = 0f;
         Array.Clear(downThisFrame);
         Array.Clear(upThisFrame);
         if (typed.Length > 0)
@@ -75,6 +79,10 @@ public sealed class InputState
             case InputEventKind.Text:
                 typed.Append(e.Char);
                 typedText = null;
+                break;
+            case InputEventKind.Wheel:
+                PointerPosition = e.Position;
+                WheelDelta += e.Delta;
                 break;
         }
     }

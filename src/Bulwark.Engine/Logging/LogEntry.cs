@@ -7,6 +7,7 @@ public readonly record struct LogEntry(LogLevel Level, string Message, double Re
 
     public static string Label(LogLevel level) => level switch
     {
+        LogLevel.Debug => "debug",
         LogLevel.Information => "info ",
         LogLevel.Warning => "warn ",
         _ => "error",

@@ -1,3 +1,4 @@
+using Bulwark.Engine.Audio;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Input;
 using Bulwark.Engine.Rendering;
@@ -12,6 +13,7 @@ public sealed class HeadlessPlatform(string deviceId, string appVersion) : IPlat
 {
     private readonly List<InputEvent> input = [];
     private readonly List<AppEvent> app = [];
+    private NullAudioDevice? audio;
 
     public VirtualClock Clock { get; } = new();
 
@@ -22,6 +24,11 @@ public sealed class HeadlessPlatform(string deviceId, string appVersion) : IPlat
     public string DeviceId { get; } = deviceId;
 
     public string AppVersion { get; } = appVersion;
+
+    /// <summary>Silent, on the virtual clock; it records every sound the game plays.</summary>
+    public NullAudioDevice Audio => audio ??= new NullAudioDevice(() => Clock.Now);
+
+    IAudioDevice IPlatform.Audio => Audio;
 
     public void Inject(InputEvent e) => input.Add(e);
 

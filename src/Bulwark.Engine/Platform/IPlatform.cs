@@ -1,3 +1,4 @@
+using Bulwark.Engine.Audio;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Input;
 using Bulwark.Engine.Rendering;
@@ -19,6 +20,9 @@ public interface IPlatform : IDisposable
     string DeviceId { get; }
 
     string AppVersion { get; }
+
+    /// <summary>The sound output; a silent one where the machine has none.</summary>
+    IAudioDevice Audio { get; }
 
     /// <summary>Moves the input and application events that arrived since the last call into the lists.</summary>
     void PollEvents(List<InputEvent> input, List<AppEvent> app);

@@ -30,6 +30,9 @@ public sealed class SceneRenderer
     public void Build(Scene scene)
     {
         List.Clear();
+        // Nothing draws outside the letterboxed 9:16 view.
+        var (vx, vy, vw, vh) = Letterbox.Fit(scene.Screen);
+        List.Add(new DrawCommand { Kind = DrawKind.PushClip, Position = new(vx, vy), Size = new(vw, vh), Color = Color.White, FillAmount = 1f });
         var camera = scene.MainCamera;
         if (camera is not null)
         {
@@ -50,6 +53,7 @@ public sealed class SceneRenderer
             if (!canvas.IsActiveAndEnabled || canvas.Transform.Parent is not null && canvas.Transform.Parent.SceneObject.GetComponentInParent<Canvas>() is not null) continue;
             DrawTree(canvas.Transform, canvas.View);
         }
+        List.PopClip();
     }
 
     private void DrawTree(Transform node, in WorldView view)

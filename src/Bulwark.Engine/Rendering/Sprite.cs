@@ -22,6 +22,13 @@ public sealed class Sprite(string name, string texture, PixelRect region, float 
 
     public Vector2 Pivot { get; } = pivot;
 
+    /// <summary>True for a plain rectangle of colour, with no texture behind it.</summary>
+    public bool IsSolid => Texture.Length == 0;
+
+    /// <summary>A plain rectangle of a size in world units, centred; stands in where there is no art.</summary>
+    public static Sprite Solid(string name, float width = 1f, float height = 1f) =>
+        new(name, "", new PixelRect(0, 0, (int)MathF.Round(width * 100f), (int)MathF.Round(height * 100f)), 100f, new Vector2(0.5f, 0.5f));
+
     /// <summary>Size in world units at scale 1.</summary>
     public Vector2 WorldSize => new(Region.Width / PixelsPerUnit, Region.Height / PixelsPerUnit);
 

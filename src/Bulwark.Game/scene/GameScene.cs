@@ -10,11 +10,17 @@ namespace Bulwark.Game;
 /// </summary>
 public static class GameScene
 {
+    /// <summary>The camera shows x −3.5…3.5 and, at 9:16, y from below the bottom bar to above the spawn line.</summary>
+    public const float CameraHalfHeight = 3.5f * 16f / 9f;
+
     public static void Build(Scene scene)
     {
         var camera = scene.Create("mainCamera");
-        camera.Transform.LocalPosition = new(0f, 0f, -10f);
-        camera.AddComponent<Camera>().orthographicSize = 8f;
+        camera.Transform.LocalPosition = new(0f, -0.1f, -10f);
+        camera.AddComponent<Camera>().orthographicSize = CameraHalfHeight;
+
+        StageBuilder.BuildWorld(scene);
+        StageBuilder.BuildBars(scene);
 
         var managers = scene.Create("managers");
         scene.Create("poolManager", managers).AddComponent<PoolManager>();

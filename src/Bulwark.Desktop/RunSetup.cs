@@ -1,0 +1,53 @@
+using Bulwark.Engine.Hosting;
+using Bulwark.Engine.Logging;
+
+namespace Bulwark.Desktop;
+
+/// <summary>
+/// What every run of the game sets up first: the data folder, the log (console and
+/// logs/bulwark.log) and the settings, defaults overlaid by the player's file.
+/// </summary>
+public sealed class RunSetup : IDisposable
+{
+    private readonly FileLogSink file;
+
+    public RunSetup(string dataFolder)
+    {
+        DataFolder = dataFolder;
+        Directory.CreateDirectory(dataFolder);
+        file = new FileLogSink(Path.Combine(dataFolder, "logs", "bulwark.log"));
+        Sinks = [new ConsoleLogSink(), file];
+        var bootLog = new Log();
+        foreach (var sink in Sinks) bootLog.AddSink(sink);
+        Settings = Settings.Load(bootLog, Path.Combine(AppInfo.AssetsFolder, Settings.FileName), Path.Combine(dataFolder, Settings.FileName));
+        LogLevel = LogLevels.Parse(Settings.GetString("log.level", "information"));
+    }
+
+    public string DataFolder { get; }
+
+    public IReadOnlyList<ILogSink> Sinks { get; }
+
+    public Settings Settings { get; }
+
+    public LogLevel LogLevel { get; }
+
+    public string SavePath => Path.Combine(DataFolder, HeadlessHost.SaveFileName);
+
+    public HeadlessOptions HeadlessOptions(int? seed) => new()
+    {
+        DataFolder = DataFolder,
+        Seed = seed,
+        AppVersion = AppInfo.Version,
+        LogSinks = Sinks,
+        MinimumLogLevel = LogLevel,
+    };
+
+    public Log NewLog()
+    {
+        var log = new Log { MinimumLevel = LogLevel };
+        foreach (var sink in Sinks) log.AddSink(sink);
+        return log;
+    }
+
+    public void Dispose() => file.Dispose();
+}

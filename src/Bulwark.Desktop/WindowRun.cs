@@ -1,0 +1,87 @@
+using Bulwark.Engine.Hosting;
+using Bulwark.Engine.Platform;
+using Bulwark.Engine.Raylib;
+using Bulwark.Engine.Scripting;
+using Bulwark.Engine.Storage;
+using Bulwark.Game;
+using Bulwark.Game.Data;
+
+namespace Bulwark.Desktop;
+
+/// <summary>
+/// The game in its window: played on the real clock until the window closes, or run on the
+/// virtual clock (optionally by a script) up to a moment that is saved as a PNG.
+/// </summary>
+public sealed class WindowRun(string dataFolder, int? seed, WindowSize size, TextWriter output, TextWriter errors)
+{
+
+    public int Play()
+    {
+        using var setup = new RunSetup(dataFolder);
+        var log = setup.NewLog();
+        RaylibPlatform platform;
+        try
+        {
+            platform = new RaylibPlatform(Options(), DeviceIdentity.Resolve(dataFolder), AppInfo.Version, log);
+        }
+        catch (InvalidOperationException e)
+        {
+            errors.WriteLine($"bulwark: {e.Message} Use --headless to run without one.");
+            return Cli.ExitNoWindow;
+        }
+        using (platform)
+        using (var store = SqliteStore.Open(setup.SavePath, log))
+        using (var host = new GameHost(platform, store, log, seed))
+        {
+            host.Load(GameScene.Build);
+            while (!host.QuitRequested) host.RunFrame();
+        }
+        return 0;
+    }
+
+    /// <summary>Runs to <paramref name="at"/> seconds (after the script, if any), saves the frame, prints the dump.</summary>
+    public int Screenshot(string path, double at, string? scriptPath)
+    {
+        IReadOnlyList<ScriptCommand>? commands = null;
+        if (scriptPath is not null)
+        {
+            commands = ScriptFile.Load(scriptPath, errors);
+            if (commands is null) return ScriptRunner.ExitScriptError;
+        }
+        using var setup = new RunSetup(dataFolder);
+        RaylibWindow window;
+        try
+        {
+            window = new RaylibWindow(Options(), setup.NewLog(), paced: false);
+        }
+        catch (InvalidOperationException e)
+        {
+            errors.WriteLine($"bulwark: {e.Message} A screenshot needs a display (try xvfb-run).");
+            return Cli.ExitNoWindow;
+        }
+        using (window)
+        {
+            using var host = HeadlessHost.Create(GameScene.Build, setup.HeadlessOptions(seed));
+            host.Presenter = window;
+            var code = commands is null ? ScriptRunner.ExitOk : new ScriptRunner(host, output).Run(commands, errors);
+            if (code == ScriptRunner.ExitOk)
+            {
+                host.RunFor(at - host.Scene.Time.RealTimeSinceStartup);
+                window.CaptureNextFrame(path);
+                host.Step();
+                if (!window.ScreenshotTaken) code = Cli.ExitNoWindow;
+            }
+            output.WriteLine(host.DumpLine());
+            return code;
+        }
+    }
+
+    private WindowOptions Options() => new()
+    {
+        Width = size.Width,
+        Height = size.Height,
+        AssetsFolder = AppInfo.AssetsFolder,
+        FontPath = Path.Combine(AppInfo.AssetsFolder, "fonts", "text.ttf"),
+        Codepoints = [.. Texts.Codepoints()],
+    };
+}

@@ -1,0 +1,118 @@
+using Bulwark.Engine.Audio;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Input;
+using Bulwark.Engine.Logging;
+using Bulwark.Engine.Platform;
+using Bulwark.Engine.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Bulwark.Engine.Raylib;
+
+/// <summary>
+/// The game played in a desktop window: the real clock, the mouse as the pointer, the keyboard,
+/// the sound card. Escape never closes the window (the game treats it as the back key); closing
+/// the window asks the game to quit; minimising is the app's pause and restoring its resume; F11
+/// toggles fullscreen.
+/// </summary>
+public sealed class RaylibPlatform : IPlatform
+{
+    private readonly WindowOptions options;
+    private readonly RaylibAudioDevice? soundCard;
+    private Vector2 lastMouse = new(float.NaN, float.NaN);
+    private bool minimized;
+    private bool quitSent;
+    private int frameRate;
+    private bool disposed;
+
+    public RaylibPlatform(WindowOptions options, string deviceId, string appVersion, Log log)
+    {
+        this.options = options;
+        DeviceId = deviceId;
+        AppVersion = appVersion;
+        Window = new RaylibWindow(options, log, paced: true);
+        frameRate = options.DefaultFrameRate;
+        soundCard = RaylibAudioDevice.TryOpen();
+        Audio = soundCard is null ? NullAudioDevice.ForMissingDevice(log, () => GetTime()) : soundCard;
+    }
+
+    public RaylibWindow Window { get; }
+
+    public double RealTime => GetTime();
+
+    public ScreenSize ScreenSize => Window.Size;
+
+    public string DeviceId { get; }
+
+    public string AppVersion { get; }
+
+    public IAudioDevice Audio { get; }
+
+    public void PollEvents(List<InputEvent> input, List<AppEvent> app)
+    {
+        PollPointer(input);
+        PollKeys(input);
+        for (var c = GetCharPressed(); c != 0; c = GetCharPressed())
+        {
+            foreach (var ch in char.ConvertFromUtf32(c)) input.Add(InputEvent.Typed(ch));
+        }
+        var nowMinimized = IsWindowMinimized();
+        if (nowMinimized != minimized)
+        {
+            minimized = nowMinimized;
+            app.Add(minimized ? AppEvent.Pause : AppEvent.Resume);
+        }
+        if (Window.CloseRequested && !quitSent)
+        {
+            quitSent = true;
+            app.Add(AppEvent.Quit);
+        }
+        soundCard?.Update();
+    }
+
+    public void Render(Scene scene) => Window.Present(scene);
+
+    public void EndFrame(int targetFrameRate)
+    {
+        var wanted = targetFrameRate > 0 ? targetFrameRate : options.DefaultFrameRate;
+        if (wanted == frameRate) return;
+        frameRate = wanted;
+        SetTargetFPS(frameRate);
+    }
+
+    private void PollPointer(List<InputEvent> input)
+    {
+        var mouse = GetMousePosition();
+        if (mouse != lastMouse)
+        {
+            lastMouse = mouse;
+            input.Add(InputEvent.Move(mouse));
+        }
+        if (IsMouseButtonPressed(MouseButton.Left)) input.Add(InputEvent.Down(mouse));
+        if (IsMouseButtonReleased(MouseButton.Left)) input.Add(InputEvent.Up(mouse));
+        var wheel = GetMouseWheelMove();
+        if (wheel != 0f) input.Add(InputEvent.Wheel(mouse, wheel));
+    }
+
+    private static void PollKeys(List<InputEvent> input)
+    {
+        foreach (var (native, key) in KeyMap.Keys)
+        {
+            if (IsKeyPressed(native))
+            {
+                input.Add(InputEvent.Pressed(key));
+                if (key == Key.F11) ToggleBorderlessWindowed();
+            }
+            if (IsKeyReleased(native)) input.Add(InputEvent.Released(key));
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        soundCard?.Dispose();
+        Window.Dispose();
+    }
+}

@@ -1,0 +1,248 @@
+using System.Numerics;
+using Bulwark.Engine.Logging;
+using Bulwark.Engine.Rendering;
+using Raylib_cs;
+using DrawColor = Raylib_cs.Color;
+using EngineColor = Bulwark.Engine.Rendering.Color;
+
+namespace Bulwark.Engine.Raylib;
+
+/// <summary>
+/// Draws the frame's draw list in the window: textured or plain quads (with every fill kind),
+/// texts from the font book, and nested clip rectangles.
+/// </summary>
+internal sealed class RaylibRenderer(string assetsFolder, FontBook fonts, Log log) : IDisposable
+{
+    private const float LineSpacing = 1.15f;
+
+    private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
+    private readonly Stack<(int X, int Y, int W, int H)> clips = new();
+    private readonly Dictionary<(string, int, int), List<string>> wrapped = [];
+
+    public void Draw(DrawList list)
+    {
+        clips.Clear();
+        foreach (ref readonly var c in list.Commands)
+        {
+            switch (c.Kind)
+            {
+                case DrawKind.Quad: DrawQuad(c); break;
+                case DrawKind.Text: DrawText(c); break;
+                case DrawKind.PushClip: PushClip(c); break;
+                case DrawKind.PopClip: PopClip(); break;
+            }
+        }
+        if (clips.Count > 0) Raylib_cs.Raylib.EndScissorMode();
+        clips.Clear();
+    }
+
+    private void DrawQuad(in DrawCommand c)
+    {
+        // The visible part of the unit square (0–1 from the top-left), and its texture coordinates.
+        float x0 = 0f, y0 = 0f, x1 = 1f, y1 = 1f;
+        if (c.Fill == FillMethod.Horizontal)
+        {
+            if (c.FillOrigin == 1) x0 = 1f - c.FillAmount;
+            else x1 = c.FillAmount;
+        }
+        else if (c.Fill == FillMethod.Vertical)
+        {
+            if (c.FillOrigin == 1) y1 = c.FillAmount;
+            else y0 = 1f - c.FillAmount;
+        }
+        var (texture, uv) = TextureOf(c);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Triangles);
+        var tint = ToDraw(c.Color);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        if (c.Fill == FillMethod.Radial360 && c.FillAmount < 1f) RadialFan(c, uv);
+        else
+        {
+            var a = new Vector2(x0, y0);
+            var b = new Vector2(x1, y0);
+            var d = new Vector2(x1, y1);
+            var e = new Vector2(x0, y1);
+            Triangle(c, uv, a, b, d);
+            Triangle(c, uv, a, d, e);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A pie of the quad from its centre, starting at the fill origin, turning as asked.</summary>
+    private static void RadialFan(in DrawCommand c, in (float U0, float V0, float U1, float V1) uv)
+    {
+        // Origin 0 bottom, 1 right, 2 top, 3 left; angles clockwise on the screen from "up".
+        var start = c.FillOrigin switch { 1 => 90f, 2 => 0f, 3 => 270f, _ => 180f };
+        var sweep = 360f * c.FillAmount * (c.FillClockwise ? 1f : -1f);
+        var centre = new Vector2(0.5f, 0.5f);
+        var steps = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(sweep) / 15f));
+        var previous = EdgePoint(start);
+        for (var i = 1; i <= steps; i++)
+        {
+            var next = EdgePoint(start + sweep * i / steps);
+            Triangle(c, uv, centre, previous, next);
+            previous = next;
+        }
+    }
+
+    /// <summary>Where a ray from the centre of the unit square, at a clockwise angle from up, meets its edge.</summary>
+    private static Vector2 EdgePoint(float degrees)
+    {
+        var radians = degrees * MathF.PI / 180f;
+        var direction = new Vector2(MathF.Sin(radians), -MathF.Cos(radians));
+        var scale = 0.5f / MathF.Max(MathF.Abs(direction.X), MathF.Abs(direction.Y));
+        return new Vector2(0.5f, 0.5f) + direction * scale;
+    }
+
+    private static void Triangle(in DrawCommand c, in (float U0, float V0, float U1, float V1) uv, Vector2 a, Vector2 b, Vector2 d)
+    {
+        // Emit every triangle with the same winding as the library's own quads, so none is culled.
+        var ab = b - a;
+        var ad = d - a;
+        Vertex(c, uv, a);
+        if (ab.X * ad.Y - ab.Y * ad.X < 0f)
+        {
+            Vertex(c, uv, b);
+            Vertex(c, uv, d);
+        }
+        else
+        {
+            Vertex(c, uv, d);
+            Vertex(c, uv, b);
+        }
+    }
+
+    private static void Vertex(in DrawCommand c, in (float U0, float V0, float U1, float V1) uv, Vector2 unit)
+    {
+        var tu = c.FlipX ? 1f - unit.X : unit.X;
+        var tv = c.FlipY ? 1f - unit.Y : unit.Y;
+        Rlgl.TexCoord2f(uv.U0 + (uv.U1 - uv.U0) * tu, uv.V0 + (uv.V1 - uv.V0) * tv);
+        var screen = ScreenPoint(c, (unit - c.Pivot) * c.Size);
+        Rlgl.Vertex2f(screen.X, screen.Y);
+    }
+
+    /// <summary>A point given relative to the quad's pivot, turned clockwise by the quad's rotation.</summary>
+    private static Vector2 ScreenPoint(in DrawCommand c, Vector2 offset)
+    {
+        var (sin, cos) = MathF.SinCos(c.Rotation * MathF.PI / 180f);
+        return c.Position + new Vector2(offset.X * cos - offset.Y * sin, offset.X * sin + offset.Y * cos);
+    }
+
+    private (uint Id, (float, float, float, float) Uv) TextureOf(in DrawCommand c)
+    {
+        if (c.Sprite is not { IsSolid: false } sprite) return (Rlgl.GetTextureIdDefault(), (0f, 0f, 1f, 1f));
+        if (!textures.TryGetValue(sprite.Texture, out var texture))
+        {
+            texture = LoadTexture(sprite.Texture);
+            textures[sprite.Texture] = texture;
+        }
+        if (texture is not { } t) return (Rlgl.GetTextureIdDefault(), (0f, 0f, 1f, 1f));
+        var r = sprite.Region;
+        return (t.Id, ((float)r.X / t.Width, (float)r.Y / t.Height, (float)(r.X + r.Width) / t.Width, (float)(r.Y + r.Height) / t.Height));
+    }
+
+    private Texture2D? LoadTexture(string name)
+    {
+        var path = Path.Combine(assetsFolder, name);
+        if (!File.Exists(path))
+        {
+            log.Warning($"Texture {path} is missing; its sprites draw as plain quads.");
+            return null;
+        }
+        var texture = Raylib_cs.Raylib.LoadTexture(path);
+        if (texture.Id == 0)
+        {
+            log.Warning($"Texture {path} could not be read; its sprites draw as plain quads.");
+            return null;
+        }
+        Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    }
+
+    private void DrawText(in DrawCommand c)
+    {
+        if (string.IsNullOrEmpty(c.Text) || c.FontSize < 1f) return;
+        var font = fonts.For(c.FontSize);
+        var size = c.FontSize;
+        var spacing = size / 20f;
+        var lines = Lines(c, font, size, spacing);
+        var lineHeight = size * LineSpacing;
+        var blockHeight = lineHeight * (lines.Count - 1) + size;
+        var top = c.VerticalAlign switch
+        {
+            VerticalAlign.Top => 0f,
+            VerticalAlign.Bottom => c.Size.Y - blockHeight,
+            _ => (c.Size.Y - blockHeight) / 2f,
+        };
+        var tint = ToDraw(c.Color);
+        var pivot = c.Size * c.Pivot;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            var width = Raylib_cs.Raylib.MeasureTextEx(font, line, size, spacing).X;
+            var left = c.Align switch
+            {
+                HorizontalAlign.Left => 0f,
+                HorizontalAlign.Right => c.Size.X - width,
+                _ => (c.Size.X - width) / 2f,
+            };
+            var origin = pivot - new Vector2(left, top + i * lineHeight);
+            Raylib_cs.Raylib.DrawTextPro(font, line, c.Position, origin, c.Rotation, size, spacing, tint);
+        }
+    }
+
+    private List<string> Lines(in DrawCommand c, Font font, float size, float spacing)
+    {
+        var key = (c.Text!, (int)size, c.Wrap ? (int)c.Size.X : -1);
+        if (wrapped.TryGetValue(key, out var lines)) return lines;
+        if (wrapped.Count > 2048) wrapped.Clear();
+        lines = TextLayout.Wrap(c.Text!, c.Wrap ? c.Size.X : 0f, s => Raylib_cs.Raylib.MeasureTextEx(font, s, size, spacing).X);
+        wrapped[key] = lines;
+        return lines;
+    }
+
+    private void PushClip(in DrawCommand c)
+    {
+        var tl = c.TopLeft;
+        int x0 = (int)MathF.Round(tl.X), y0 = (int)MathF.Round(tl.Y);
+        var rect = (x0, y0, (int)MathF.Round(tl.X + c.Size.X) - x0, (int)MathF.Round(tl.Y + c.Size.Y) - y0);
+        if (clips.TryPeek(out var outer)) rect = Intersect(rect, outer);
+        clips.Push(rect);
+        Apply(rect);
+    }
+
+    private void PopClip()
+    {
+        if (clips.Count == 0) return;
+        clips.Pop();
+        if (clips.TryPeek(out var outer)) Apply(outer);
+        else Raylib_cs.Raylib.EndScissorMode();
+    }
+
+    private static void Apply((int X, int Y, int W, int H) r) => Raylib_cs.Raylib.BeginScissorMode(r.X, r.Y, Math.Max(0, r.W), Math.Max(0, r.H));
+
+    internal static (int X, int Y, int W, int H) Intersect((int X, int Y, int W, int H) a, (int X, int Y, int W, int H) b)
+    {
+        var x = Math.Max(a.X, b.X);
+        var y = Math.Max(a.Y, b.Y);
+        var right = Math.Min(a.X + a.W, b.X + b.W);
+        var bottom = Math.Min(a.Y + a.H, b.Y + b.H);
+        return (x, y, Math.Max(0, right - x), Math.Max(0, bottom - y));
+    }
+
+    internal static DrawColor ToDraw(EngineColor color)
+    {
+        var (r, g, b, a) = color.ToBytes();
+        return new DrawColor(r, g, b, a);
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in textures.Values)
+        {
+            if (texture is { } t) Raylib_cs.Raylib.UnloadTexture(t);
+        }
+        textures.Clear();
+    }
+}

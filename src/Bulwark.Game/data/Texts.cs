@@ -1,0 +1,56 @@
+using System.Reflection;
+
+namespace Bulwark.Game.Data;
+
+/// <summary>
+/// Every text the player can read, in one place. Labels that show numbers build them from these
+/// prefixes. The font shipped in assets/fonts holds exactly the characters used here plus ASCII;
+/// after adding or changing a text, regenerate it (see the README).
+/// </summary>
+public static class Texts
+{
+    /// <summary>Pop-up: the storage rows are full.</summary>
+    public const string SlotsFull = "满槽";
+
+    /// <summary>Pop-up: the coins do not cover the price.</summary>
+    public const string NoMoney = "没有钱";
+
+    /// <summary>Pop-up: a rewarded advertisement cannot be shown.</summary>
+    public const string RewardVideoNotAvailable = "REWARD VIDEO NOT AVAILABLE";
+
+    /// <summary>Wave banner, followed by the wave number.</summary>
+    public const string WavePrefix = "怪潮 ";
+
+    /// <summary>Damage label, followed by the amount.</summary>
+    public const string DamagePrefix = "伤害: ";
+
+    /// <summary>Damage of a cannon level not reached yet.</summary>
+    public const string DamageUnknown = "伤害: ???";
+
+    /// <summary>Level label, followed by the level.</summary>
+    public const string LevelPrefix = "等级: ";
+
+    /// <summary>An upgrade's next bonus, followed by the percentage.</summary>
+    public const string NextLevelPrefix = "下一级: ";
+
+    /// <summary>An upgrade at its last purchase, followed directly by the percentage.</summary>
+    public const string NextLevelFinalPrefix = "下一级:";
+
+    /// <summary>Every text above.</summary>
+    public static IReadOnlyList<string> All { get; } =
+        [.. typeof(Texts).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+            .Select(f => (string)f.GetRawConstantValue()!)];
+
+    /// <summary>The characters the font must hold: printable ASCII and every character of the texts, in code order.</summary>
+    public static IReadOnlyList<int> Codepoints()
+    {
+        var set = new SortedSet<int>();
+        for (var c = 0x20; c < 0x7F; c++) set.Add(c);
+        foreach (var text in All)
+        {
+            foreach (var rune in text.EnumerateRunes()) set.Add(rune.Value);
+        }
+        return [.. set];
+    }
+}

@@ -1,0 +1,53 @@
+using Bulwark.Engine.Hosting;
+using Bulwark.Engine.Logging;
+using Bulwark.Engine.Storage;
+using Bulwark.Game;
+using Bulwark.Game.Data;
+
+namespace Bulwark.Engine.Raylib.Tests;
+
+public sealed class WindowTests
+{
+    [WindowFact]
+    public void The_stage_is_drawn_in_a_real_window_and_saved_as_a_portrait_png()
+    {
+        var folder = Directory.CreateTempSubdirectory("bulwark-window-").FullName;
+        try
+        {
+            var shot = Path.Combine(folder, "shot.png");
+            var log = new Log();
+            var capture = new CaptureLogSink();
+            log.AddSink(capture);
+            var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+            using var window = new RaylibWindow(new WindowOptions
+            {
+                AssetsFolder = assets,
+                FontPath = Path.Combine(assets, "fonts", "text.ttf"),
+                Codepoints = [.. Texts.Codepoints()],
+            }, log, paced: false);
+            using var host = HeadlessHost.Create(GameScene.Build, new HeadlessOptions { Store = new MemoryStore() });
+            host.Presenter = window;
+
+            host.Step(10);
+            window.CaptureNextFrame(shot);
+            host.Step();
+
+            Assert.True(window.ScreenshotTaken);
+            var (width, height) = PngSize(shot);
+            Assert.Equal((540, 960), (width, height));
+            Assert.NotEmpty(host.Scene.Renderer.List.Commands.ToArray());
+            Assert.DoesNotContain(capture.Entries, e => e.Level == LogLevel.Error);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static (int Width, int Height) PngSize(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        Assert.Equal("PNG", System.Text.Encoding.ASCII.GetString(bytes, 1, 3));
+        return (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16)), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20)));
+    }
+}
