@@ -76,14 +76,17 @@ internal sealed class RaylibRenderer(string assetsFolder, FontBook fonts, Log lo
         var start = c.FillOrigin switch { 1 => 90f, 2 => 0f, 3 => 270f, _ => 180f };
         var sweep = 360f * c.FillAmount * (c.FillClockwise ? 1f : -1f);
         var centre = new Vector2(0.5f, 0.5f);
-        var steps = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(sweep) / 15f));
+        // The edge runs straight between corners, so the pie needs a point at every corner it passes.
         var previous = EdgePoint(start);
-        for (var i = 1; i <= steps; i++)
+        var step = MathF.Sign(sweep);
+        var corner = step > 0 ? MathF.Floor((start - 45f) / 90f) * 90f + 135f : MathF.Ceiling((start - 45f) / 90f) * 90f - 45f;
+        for (; step > 0 ? corner < start + sweep : corner > start + sweep; corner += 90f * step)
         {
-            var next = EdgePoint(start + sweep * i / steps);
+            var next = EdgePoint(corner);
             Triangle(c, uv, centre, previous, next);
             previous = next;
         }
+        Triangle(c, uv, centre, previous, EdgePoint(start + sweep));
     }
 
     /// <summary>Where a ray from the centre of the unit square, at a clockwise angle from up, meets its edge.</summary>
