@@ -24,6 +24,9 @@ public sealed class RaylibWindow : IFramePresenter, IDisposable
     public RaylibWindow(WindowOptions options, Log log, bool paced)
     {
         this.log = log;
+        // Without a display the native library fails deep inside and takes the process with it.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("There is no display to open the window on (DISPLAY is not set).");
         RaylibLog.Attach(log);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (paced) flags |= ConfigFlags.VSyncHint;

@@ -47,6 +47,11 @@ public sealed class CommandLineTests
     [InlineData(new[] { "store", "set", "K", "bool", "1" }, 1, "bool")]
     [InlineData(new[] { "--seconds", "2" }, 1, "add --headless")]
     [InlineData(new[] { "--headless", "--seconds", "-1" }, 1, "--seconds must be 0 or more")]
+    [InlineData(new[] { "--headless", "--screenshot", "shot.png" }, 1, "leave out --headless")]
+    [InlineData(new[] { "--screenshot-at", "2" }, 1, "--screenshot-at needs --screenshot")]
+    [InlineData(new[] { "--screenshot", "shot.png", "--seconds", "2" }, 1, "not --seconds")]
+    [InlineData(new[] { "--window", "900by900" }, 1, "give WIDTHxHEIGHT")]
+    [InlineData(new[] { "--window", "100x100" }, 1, "each 180 to 16384")]
     public void Bad_requests_are_refused_with_a_message(string[] args, int exitCode, string message)
     {
         using var data = new TempFolder();
@@ -55,6 +60,30 @@ public sealed class CommandLineTests
 
         Assert.Equal(exitCode, run.ExitCode);
         Assert.Contains(message, run.Errors + run.Output);
+    }
+
+    [Theory]
+    [InlineData(new string[0], "Use --headless")]
+    [InlineData(new[] { "--screenshot", "shot.png" }, "needs a display")]
+    public void Without_a_display_the_window_is_refused_with_a_message_not_a_crash(string[] args, string message)
+    {
+        using var data = new TempFolder();
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+        try
+        {
+            var run = CliRun.Of([.. args, "--data-dir", data.Path]);
+
+            Assert.Equal(1, run.ExitCode);
+            Assert.Contains(message, run.Errors);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+        }
     }
 
     [Fact]
