@@ -56,6 +56,7 @@ internal sealed class RaylibRenderer(string assetsFolder, FontBook fonts, Log lo
         var tint = ToDraw(c.Color);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         if (c.Fill == FillMethod.Radial360 && c.FillAmount < 1f) RadialFan(c, uv);
+        else if (c.SliceScale > 0f && c.Sprite is { IsSolid: false, Border.IsEmpty: false } sliced) NineSlice(c, uv, sliced);
         else
         {
             var a = new Vector2(x0, y0);
@@ -67,6 +68,49 @@ internal sealed class RaylibRenderer(string assetsFolder, FontBook fonts, Log lo
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// The sprite's border drawn at its own scale and the middle stretched: corners stay round
+    /// however wide the panel. Borders wider than half the quad shrink to fit.
+    /// </summary>
+    private static void NineSlice(in DrawCommand c, in (float U0, float V0, float U1, float V1) uv, Sprite sprite)
+    {
+        var b = sprite.Border;
+        var r = sprite.Region;
+        float left = b.Left * c.SliceScale, right = b.Right * c.SliceScale, top = b.Top * c.SliceScale, bottom = b.Bottom * c.SliceScale;
+        var fitX = MathF.Min(1f, c.Size.X / MathF.Max(1f, left + right));
+        var fitY = MathF.Min(1f, c.Size.Y / MathF.Max(1f, top + bottom));
+        Span<float> xs = [0f, left * fitX / c.Size.X, 1f - right * fitX / c.Size.X, 1f];
+        Span<float> ys = [0f, top * fitY / c.Size.Y, 1f - bottom * fitY / c.Size.Y, 1f];
+        Span<float> us = [0f, (float)b.Left / r.Width, 1f - (float)b.Right / r.Width, 1f];
+        Span<float> vs = [0f, (float)b.Top / r.Height, 1f - (float)b.Bottom / r.Height, 1f];
+        for (var row = 0; row < 3; row++)
+        {
+            for (var col = 0; col < 3; col++)
+            {
+                var a = (P: new Vector2(xs[col], ys[row]), T: new Vector2(us[col], vs[row]));
+                var d = (P: new Vector2(xs[col + 1], ys[row + 1]), T: new Vector2(us[col + 1], vs[row + 1]));
+                var tr = (P: new Vector2(d.P.X, a.P.Y), T: new Vector2(d.T.X, a.T.Y));
+                var bl = (P: new Vector2(a.P.X, d.P.Y), T: new Vector2(a.T.X, d.T.Y));
+                MappedVertex(c, uv, a.P, a.T);
+                MappedVertex(c, uv, d.P, d.T);
+                MappedVertex(c, uv, tr.P, tr.T);
+                MappedVertex(c, uv, a.P, a.T);
+                MappedVertex(c, uv, bl.P, bl.T);
+                MappedVertex(c, uv, d.P, d.T);
+            }
+        }
+    }
+
+    /// <summary>A vertex at a point of the unit square, showing a given point of the sprite.</summary>
+    private static void MappedVertex(in DrawCommand c, in (float U0, float V0, float U1, float V1) uv, Vector2 unit, Vector2 texture)
+    {
+        var tu = c.FlipX ? 1f - texture.X : texture.X;
+        var tv = c.FlipY ? 1f - texture.Y : texture.Y;
+        Rlgl.TexCoord2f(uv.U0 + (uv.U1 - uv.U0) * tu, uv.V0 + (uv.V1 - uv.V0) * tv);
+        var screen = ScreenPoint(c, (unit - c.Pivot) * c.Size);
+        Rlgl.Vertex2f(screen.X, screen.Y);
     }
 
     /// <summary>A pie of the quad from its centre, starting at the fill origin, turning as asked.</summary>
@@ -116,14 +160,7 @@ internal sealed class RaylibRenderer(string assetsFolder, FontBook fonts, Log lo
         }
     }
 
-    private static void Vertex(in DrawCommand c, in (float U0, float V0, float U1, float V1) uv, Vector2 unit)
-    {
-        var tu = c.FlipX ? 1f - unit.X : unit.X;
-        var tv = c.FlipY ? 1f - unit.Y : unit.Y;
-        Rlgl.TexCoord2f(uv.U0 + (uv.U1 - uv.U0) * tu, uv.V0 + (uv.V1 - uv.V0) * tv);
-        var screen = ScreenPoint(c, (unit - c.Pivot) * c.Size);
-        Rlgl.Vertex2f(screen.X, screen.Y);
-    }
+    private static void Vertex(in DrawCommand c, in (float U0, float V0, float U1, float V1) uv, Vector2 unit) => MappedVertex(c, uv, unit, unit);
 
     /// <summary>A point given relative to the quad's pivot, turned clockwise by the quad's rotation.</summary>
     private static Vector2 ScreenPoint(in DrawCommand c, Vector2 offset)

@@ -35,6 +35,9 @@ public struct DrawCommand
     public int FillOrigin;
 
     public bool FillClockwise;
+
+    /// <summary>Screen pixels per sprite pixel for the border of a sliced quad; 0 draws the sprite stretched whole.</summary>
+    public float SliceScale;
     public string? Text;
     public float FontSize;
     public HorizontalAlign Align;

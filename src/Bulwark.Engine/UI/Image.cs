@@ -2,7 +2,8 @@ using Bulwark.Engine.Rendering;
 
 namespace Bulwark.Engine.UI;
 
-public enum ImageType { Simple, Filled }
+/// <summary>Simple stretches the sprite; Sliced keeps its border (rounded corners) and stretches the middle; Filled shows a part.</summary>
+public enum ImageType { Simple, Filled, Sliced }
 
 /// <summary>A sprite (or a plain colour) stretched over its rectangle; a filled image shows only part of it.</summary>
 public sealed class Image : Graphic
@@ -33,6 +34,8 @@ public sealed class Image : Graphic
         var box = list.Box(view, Rect, DrawKind.Quad);
         box.Sprite = sprite;
         box.Color = color;
+        if (type == ImageType.Sliced && sprite is { Border.IsEmpty: false })
+            box.SliceScale = view.PixelsPerUnit * MathF.Abs(Rect.LossyScale.X) / sprite.PixelsPerUnit;
         if (filled)
         {
             box.Fill = fillMethod;
