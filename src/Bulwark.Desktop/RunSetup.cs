@@ -37,6 +37,8 @@ public sealed class RunSetup : IDisposable
     {
         DataFolder = DataFolder,
         Seed = seed,
+        AssetsFolder = AppInfo.AssetsFolder,
+        Settings = Settings,
         AppVersion = AppInfo.Version,
         LogSinks = Sinks,
         MinimumLogLevel = LogLevel,

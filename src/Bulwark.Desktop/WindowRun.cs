@@ -31,8 +31,9 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize size, Tex
         }
         using (platform)
         using (var store = SqliteStore.Open(setup.SavePath, log))
-        using (var host = new GameHost(platform, store, log, seed))
+        using (var host = new GameHost(platform, store, log, seed, AppInfo.AssetsFolder))
         {
+            host.Scene.Settings = setup.Settings;
             host.Load(GameScene.Build);
             while (!host.QuitRequested) host.RunFrame();
         }

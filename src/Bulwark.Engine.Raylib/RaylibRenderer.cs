@@ -52,7 +52,9 @@ internal sealed class RaylibRenderer(string assetsFolder, FontBook fonts, Log lo
         }
         var (texture, uv) = TextureOf(c);
         Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Triangles);
+        // Quads, not triangles: the batch keeps the texture only for the mode it was set with, and
+        // quads are what it draws textures in. A triangle is a quad with a doubled corner.
+        Rlgl.Begin(DrawMode.Quads);
         var tint = ToDraw(c.Color);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         if (c.Fill == FillMethod.Radial360 && c.FillAmount < 1f) RadialFan(c, uv);
@@ -63,8 +65,11 @@ internal sealed class RaylibRenderer(string assetsFolder, FontBook fonts, Log lo
             var b = new Vector2(x1, y0);
             var d = new Vector2(x1, y1);
             var e = new Vector2(x0, y1);
-            Triangle(c, uv, a, b, d);
-            Triangle(c, uv, a, d, e);
+            // Corners in the library's own order: top-left, bottom-left, bottom-right, top-right.
+            Vertex(c, uv, a);
+            Vertex(c, uv, e);
+            Vertex(c, uv, d);
+            Vertex(c, uv, b);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -94,11 +99,9 @@ internal sealed class RaylibRenderer(string assetsFolder, FontBook fonts, Log lo
                 var tr = (P: new Vector2(d.P.X, a.P.Y), T: new Vector2(d.T.X, a.T.Y));
                 var bl = (P: new Vector2(a.P.X, d.P.Y), T: new Vector2(a.T.X, d.T.Y));
                 MappedVertex(c, uv, a.P, a.T);
-                MappedVertex(c, uv, d.P, d.T);
-                MappedVertex(c, uv, tr.P, tr.T);
-                MappedVertex(c, uv, a.P, a.T);
                 MappedVertex(c, uv, bl.P, bl.T);
                 MappedVertex(c, uv, d.P, d.T);
+                MappedVertex(c, uv, tr.P, tr.T);
             }
         }
     }
@@ -152,10 +155,12 @@ internal sealed class RaylibRenderer(string assetsFolder, FontBook fonts, Log lo
         {
             Vertex(c, uv, b);
             Vertex(c, uv, d);
+            Vertex(c, uv, d);
         }
         else
         {
             Vertex(c, uv, d);
+            Vertex(c, uv, b);
             Vertex(c, uv, b);
         }
     }

@@ -66,6 +66,18 @@ public sealed class Scene
     /// <summary>The sprites of the atlas, by name.</summary>
     public SpriteLibrary Sprites { get; } = new();
 
+    /// <summary>The sounds, by name.</summary>
+    public AudioLibrary Sounds { get; } = new();
+
+    /// <summary>The settings of this run (defaults overlaid by the player's file); empty in tests unless given.</summary>
+    public Hosting.Settings Settings { get; set; } = Hosting.Settings.Empty();
+
+    /// <summary>The folder the game's files (atlas manifest, sounds, figures) are read from; null when there is none.</summary>
+    public string? AssetsFolder { get; set; }
+
+    /// <summary>The platform's identifier of this device; the host sets it, empty when there is no host.</summary>
+    public string DeviceId { get; set; } = "";
+
     /// <summary>Where audio sources play; the host sets the platform's device.</summary>
     public IAudioDevice Audio { get; set; } = new NullAudioDevice();
 

@@ -19,13 +19,13 @@ public sealed class GameHost : IDisposable
     private bool quit;
     private bool disposed;
 
-    public GameHost(IPlatform platform, IKeyValueStore store, Log log, int? seed = null)
+    public GameHost(IPlatform platform, IKeyValueStore store, Log log, int? seed = null, string? assetsFolder = null)
     {
         StaticState.ResetAll();
         Platform = platform;
         Log = log;
         log.UseClock(() => platform.RealTime);
-        Scene = new Scene(log, store, new GameRandom(seed)) { Screen = platform.ScreenSize };
+        Scene = new Scene(log, store, new GameRandom(seed)) { Screen = platform.ScreenSize, AssetsFolder = assetsFolder, DeviceId = platform.DeviceId };
         Scene.Current = Scene;
         Scene.Audio = platform.Audio;
     }

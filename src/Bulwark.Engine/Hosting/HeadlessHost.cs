@@ -34,7 +34,8 @@ public sealed class HeadlessHost : IDisposable
         ownsStore = options.Store is null;
         var store = options.Store ?? SqliteStore.Open(Path.Combine(DataFolder, SaveFileName), Log);
         Platform = new HeadlessPlatform(DeviceIdentity.Resolve(DataFolder), options.AppVersion);
-        Host = new GameHost(Platform, store, Log, options.Seed);
+        Host = new GameHost(Platform, store, Log, options.Seed, options.AssetsFolder);
+        if (options.Settings is not null) Host.Scene.Settings = options.Settings;
     }
 
     /// <summary>A host with the scene the builder makes, already loaded.</summary>

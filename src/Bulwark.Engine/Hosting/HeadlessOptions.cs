@@ -13,6 +13,12 @@ public sealed record HeadlessOptions
 
     public int? Seed { get; init; } = 1;
 
+    /// <summary>The run's settings; null gives empty settings (every setting at its default).</summary>
+    public Settings? Settings { get; init; }
+
+    /// <summary>Where the game's files are read from; null runs without them (sprites fall back to plain shapes).</summary>
+    public string? AssetsFolder { get; init; }
+
     public string AppVersion { get; init; } = "0.0.0";
 
     /// <summary>Extra sinks besides the capture every host keeps (the command line adds the console).</summary>

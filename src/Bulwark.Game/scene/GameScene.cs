@@ -15,6 +15,8 @@ public static class GameScene
 
     public static void Build(Scene scene)
     {
+        GameAssets.Load(scene);
+
         var camera = scene.Create("mainCamera");
         camera.Transform.LocalPosition = new(0f, -0.1f, -10f);
         camera.AddComponent<Camera>().orthographicSize = CameraHalfHeight;

@@ -2,13 +2,15 @@ using System.Numerics;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Rendering;
 using Bulwark.Engine.UI;
+using Bulwark.Game.Data;
+using Bulwark.Game.Frame;
 
 namespace Bulwark.Game;
 
 /// <summary>
-/// The stage the game is played on: the ground, the road the enemies walk down, the tower wall
-/// above the firing row, the fifteen tiles and the delete bin at their board positions, and the
-/// frames of the top and bottom bars. The subsystems hang their own objects on it.
+/// The stage the game is played on: the ground, the road the enemies walk down, the keep above
+/// the firing row, the fifteen tiles and the delete bin at their board positions, and the frames
+/// of the top and bottom bars. The subsystems hang their own objects on it.
 /// </summary>
 public static class StageBuilder
 {
@@ -17,46 +19,50 @@ public static class StageBuilder
 
     public static readonly Vector2 BinPosition = new(3f, -3f);
 
-    public static readonly Color Ground = Color.FromHex("#3B6B3A");
-    public static readonly Color Road = Color.FromHex("#C9A66B");
-    public static readonly Color Wall = Color.FromHex("#6E7B8B");
-    public static readonly Color FiringTile = Color.FromHex("#E8D8A8");
-    public static readonly Color StorageTile = Color.FromHex("#9FB5C9");
-    public static readonly Color Bin = Color.FromHex("#B04A3C");
-    public static readonly Color BarFrame = Color.FromHex("#1B2233E6");
+    /// <summary>The keep's centre: its foot just above the firing row.</summary>
+    public static readonly Vector2 TowerPosition = new(0f, -0.45f);
+
+    /// <summary>Where enemies appear, above the top of the road.</summary>
+    public const float SpawnLineY = 5.2f;
+
+    public const float TopBarHeight = 170f;
+    public const float BottomBarHeight = 330f;
+
+    // Draw orders of the stage, back to front (the tiles overlap the keep's plinth); everything
+    // that moves draws above them.
+    public const int GroundOrder = -100;
+    public const int RoadOrder = -90;
+    public const int TowerOrder = -70;
+    public const int TileOrder = -60;
 
     public static void BuildWorld(Scene scene)
     {
         var stage = scene.Create("stage");
-        Quad(scene, stage, "ground", new Vector2(0f, -0.1f), new Vector2(7.4f, 12.8f), Ground, -100);
-        Quad(scene, stage, "road", new Vector2(0f, 2.2f), new Vector2(5.2f, 6.4f), Road, -90);
-        Quad(scene, stage, "spawnLine", new Vector2(0f, 4.9f), new Vector2(5.2f, 0.06f), Color.White.WithAlpha(0.5f), -80);
-        Quad(scene, stage, "wall", new Vector2(0f, -0.65f), new Vector2(6.2f, 0.7f), Wall, -70);
+        Place(scene, stage, "ground", ArtNames.Ground, new Vector2(0f, -0.1f), GroundOrder);
+        Place(scene, stage, "road", ArtNames.Road, new Vector2(0f, 3.6f), RoadOrder);
+        Place(scene, stage, "tower", ArtNames.Tower, TowerPosition, TowerOrder);
 
         var board = scene.Create("board", stage);
         for (var i = 0; i < 15; i++)
-        {
-            Quad(scene, board, "tile" + i, TilePosition(i), new Vector2(0.92f, 0.92f), i < 5 ? FiringTile : StorageTile, -60);
-        }
-        Quad(scene, board, "bin", BinPosition, new Vector2(0.86f, 0.86f), Bin, -60);
+            Place(scene, board, "tile" + i, i < 5 ? ArtNames.TileFiring : ArtNames.TileStorage, TilePosition(i), TileOrder);
+        Place(scene, board, "bin", ArtNames.Bin, BinPosition, TileOrder);
     }
 
     public static SceneObject BuildBars(Scene scene)
     {
         var canvas = scene.CreateUI("canvas");
         canvas.AddComponent<Canvas>();
-        Bar(scene, canvas, "topBar", top: true, height: 170f);
-        Bar(scene, canvas, "bottomBar", top: false, height: 330f);
+        Bar(scene, canvas, "topBar", top: true, TopBarHeight);
+        Bar(scene, canvas, "bottomBar", top: false, BottomBarHeight);
         return canvas;
     }
 
-    private static void Quad(Scene scene, SceneObject parent, string name, Vector2 position, Vector2 size, Color color, int order)
+    private static void Place(Scene scene, SceneObject parent, string name, string sprite, Vector2 position, int order)
     {
         var obj = scene.Create(name, parent);
         obj.Transform.LocalPosition = new Vector3(position, 0f);
         var renderer = obj.AddComponent<SpriteRenderer>();
-        renderer.sprite = Sprite.Solid(name, size.X, size.Y);
-        renderer.color = color;
+        renderer.sprite = GameAssets.Sprite(scene, sprite);
         renderer.sortingOrder = order;
     }
 
@@ -68,9 +74,11 @@ public static class StageBuilder
         rect.AnchorMin = new Vector2(0f, edge);
         rect.AnchorMax = new Vector2(1f, edge);
         rect.Pivot = new Vector2(0.5f, edge);
-        rect.SizeDelta = new Vector2(0f, height);
-        rect.AnchoredPosition = Vector2.Zero;
+        // A little wider than the screen, so the rounded ends sit outside it.
+        rect.SizeDelta = new Vector2(60f, height);
+        rect.AnchoredPosition = new Vector2(0f, top ? 20f : -20f);
         var image = bar.AddComponent<Image>();
-        image.color = BarFrame;
+        image.sprite = GameAssets.Sprite(scene, ArtNames.PanelDark);
+        image.type = ImageType.Sliced;
     }
 }

@@ -1,0 +1,36 @@
+using Bulwark.Engine.Hosting;
+using Bulwark.Engine.Logging;
+using Bulwark.Engine.Rendering;
+using Bulwark.Engine.Storage;
+
+namespace Bulwark.Game.Tests;
+
+public sealed class SceneAssetsTests
+{
+    [Fact]
+    public void The_scene_finds_every_sprite_and_sound_it_asks_for_in_the_shipped_assets()
+    {
+        using var host = HeadlessHost.Create(GameScene.Build, new HeadlessOptions
+        {
+            Store = new MemoryStore(),
+            AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets"),
+        });
+        host.Step();
+
+        Assert.DoesNotContain(host.LogCapture.Entries, e => e.Level >= LogLevel.Warning);
+        var drawn = host.Scene.Renderer.List.Commands.ToArray().Where(c => c.Kind == DrawKind.Quad).ToList();
+        Assert.NotEmpty(drawn);
+        Assert.All(drawn, c => Assert.False(c.Sprite is null or { IsSolid: true }, $"{c.Sprite?.Name ?? "a quad"} is drawn without art"));
+        Assert.True(host.Scene.Sounds.Count >= 8);
+    }
+
+    [Fact]
+    public void Without_assets_the_scene_still_builds_from_plain_shapes()
+    {
+        using var host = HeadlessHost.Create(GameScene.Build, new HeadlessOptions { Store = new MemoryStore() });
+        host.Step();
+
+        Assert.DoesNotContain(host.LogCapture.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains(host.Scene.Renderer.List.Commands.ToArray(), c => c.Sprite is { IsSolid: true });
+    }
+}
