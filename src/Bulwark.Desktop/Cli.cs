@@ -8,7 +8,8 @@ namespace Bulwark.Desktop;
 /// <summary>The `bulwark` command line: play, run headless, or inspect a save.</summary>
 public static class Cli
 {
-    public const int ExitNoWindow = 1;
+    /// <summary>No window could be opened, or the game could not start (a broken sheet).</summary>
+    public const int ExitCannotRun = 1;
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {

@@ -1,6 +1,7 @@
 using Bulwark.Engine.Hosting;
 using Bulwark.Engine.Scripting;
 using Bulwark.Game;
+using Bulwark.Game.Data;
 
 namespace Bulwark.Desktop;
 
@@ -26,7 +27,17 @@ public sealed class HeadlessRun(string dataFolder, int? seed, TextWriter output,
     private int Run(Func<HeadlessHost, int> drive)
     {
         using var setup = new RunSetup(dataFolder);
-        using var host = HeadlessHost.Create(GameScene.Build, setup.HeadlessOptions(seed));
+        HeadlessHost host;
+        try
+        {
+            host = HeadlessHost.Create(GameScene.Build, setup.HeadlessOptions(seed));
+        }
+        catch (SheetFileException e)
+        {
+            errors.WriteLine($"bulwark: the game cannot start: {e.Message}");
+            return Cli.ExitCannotRun;
+        }
+        using var _ = host;
         var code = drive(host);
         output.WriteLine(host.DumpLine());
         return code;

@@ -27,14 +27,22 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize size, Tex
         catch (InvalidOperationException e)
         {
             errors.WriteLine($"bulwark: {e.Message} Use --headless to run without one.");
-            return Cli.ExitNoWindow;
+            return Cli.ExitCannotRun;
         }
         using (platform)
         using (var store = SqliteStore.Open(setup.SavePath, log))
         using (var host = new GameHost(platform, store, log, seed, AppInfo.AssetsFolder))
         {
             host.Scene.Settings = setup.Settings;
-            host.Load(GameScene.Build);
+            try
+            {
+                host.Load(GameScene.Build);
+            }
+            catch (SheetFileException e)
+            {
+                errors.WriteLine($"bulwark: the game cannot start: {e.Message}");
+                return Cli.ExitCannotRun;
+            }
             while (!host.QuitRequested) host.RunFrame();
         }
         return 0;
@@ -58,11 +66,21 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize size, Tex
         catch (InvalidOperationException e)
         {
             errors.WriteLine($"bulwark: {e.Message} A screenshot needs a display (try xvfb-run).");
-            return Cli.ExitNoWindow;
+            return Cli.ExitCannotRun;
         }
         using (window)
         {
-            using var host = HeadlessHost.Create(GameScene.Build, setup.HeadlessOptions(seed));
+            HeadlessHost host;
+            try
+            {
+                host = HeadlessHost.Create(GameScene.Build, setup.HeadlessOptions(seed));
+            }
+            catch (SheetFileException e)
+            {
+                errors.WriteLine($"bulwark: the game cannot start: {e.Message}");
+                return Cli.ExitCannotRun;
+            }
+            using var _ = host;
             host.Presenter = window;
             var code = commands is null ? ScriptRunner.ExitOk : new ScriptRunner(host, output).Run(commands, errors);
             if (code == ScriptRunner.ExitOk)
@@ -70,7 +88,7 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize size, Tex
                 host.RunFor(at - host.Scene.Time.RealTimeSinceStartup);
                 window.CaptureNextFrame(path);
                 host.Step();
-                if (!window.ScreenshotTaken) code = Cli.ExitNoWindow;
+                if (!window.ScreenshotTaken) code = Cli.ExitCannotRun;
             }
             output.WriteLine(host.DumpLine());
             return code;

@@ -25,6 +25,33 @@ public sealed class SceneAssetsTests
     }
 
     [Fact]
+    public void A_broken_sheet_stops_start_up_with_its_file_line_and_column()
+    {
+        var folder = Directory.CreateTempSubdirectory("bulwark-assets-").FullName;
+        try
+        {
+            var shipped = Path.Combine(AppContext.BaseDirectory, "assets", "sheets");
+            var sheets = Path.Combine(folder, "sheets");
+            Directory.CreateDirectory(sheets);
+            foreach (var file in Directory.GetFiles(shipped)) File.Copy(file, Path.Combine(sheets, Path.GetFileName(file)));
+            var cannons = Path.Combine(sheets, "cannons.csv");
+            var lines = File.ReadAllLines(cannons);
+            lines[3] = lines[3].Split(',')[0] + ",lots";
+            File.WriteAllLines(cannons, lines);
+
+            var e = Assert.Throws<Data.SheetFileException>(() =>
+                HeadlessHost.Create(GameScene.Build, new HeadlessOptions { Store = new MemoryStore(), AssetsFolder = folder }));
+
+            Assert.Equal(4, e.Line);
+            Assert.Contains("cannons.csv", e.Message);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Without_assets_the_scene_still_builds_from_plain_shapes()
     {
         using var host = HeadlessHost.Create(GameScene.Build, new HeadlessOptions { Store = new MemoryStore() });

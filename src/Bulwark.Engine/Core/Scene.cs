@@ -69,6 +69,9 @@ public sealed class Scene
     /// <summary>The sounds, by name.</summary>
     public AudioLibrary Sounds { get; } = new();
 
+    /// <summary>The application's version, as the platform reports it.</summary>
+    public string AppVersion { get; set; } = "0.0.0";
+
     /// <summary>The settings of this run (defaults overlaid by the player's file); empty in tests unless given.</summary>
     public Hosting.Settings Settings { get; set; } = Hosting.Settings.Empty();
 

@@ -42,7 +42,16 @@ public sealed class HeadlessHost : IDisposable
     public static HeadlessHost Create(Action<Scene> build, HeadlessOptions? options = null)
     {
         var host = new HeadlessHost(options ?? new HeadlessOptions());
-        host.Host.Load(build);
+        try
+        {
+            host.Host.Load(build);
+        }
+        catch
+        {
+            // A builder that refuses to build (a broken data file) leaves nothing open behind it.
+            host.Kill();
+            throw;
+        }
         return host;
     }
 

@@ -1,5 +1,6 @@
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Rendering;
+using Bulwark.Game.Data;
 using Bulwark.Game.Frame;
 
 namespace Bulwark.Game;
@@ -13,6 +14,13 @@ public static class GameScene
     /// <summary>The camera shows x −3.5…3.5 and, at 9:16, y from below the bottom bar to above the spawn line.</summary>
     public const float CameraHalfHeight = 3.5f * 16f / 9f;
 
+    /// <summary>
+    /// The shipped balance sheets. A broken sheet throws <see cref="SheetFileException"/> with the
+    /// file, line and column: the game does not start on half a table.
+    /// </summary>
+    public static SerializableSet? LoadSheets(Scene scene) =>
+        scene.AssetsFolder is { } folder ? SheetFiles.Load(Path.Combine(folder, SheetFiles.FolderName)) : null;
+
     public static void Build(Scene scene)
     {
         GameAssets.Load(scene);
@@ -25,6 +33,7 @@ public static class GameScene
         StageBuilder.BuildBars(scene);
 
         var managers = scene.Create("managers");
+        scene.Create("gameManager", managers).AddComponent<GameManager>().excelData = LoadSheets(scene);
         scene.Create("poolManager", managers).AddComponent<PoolManager>();
     }
 }

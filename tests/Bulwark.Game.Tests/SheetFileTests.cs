@@ -1,0 +1,139 @@
+using Bulwark.Engine.Storage;
+using Bulwark.Game.Data;
+
+namespace Bulwark.Game.Tests;
+
+public sealed class SheetFileTests : IDisposable
+{
+    private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "assets", SheetFiles.FolderName);
+
+    private readonly string folder = Directory.CreateTempSubdirectory("bulwark-sheets-").FullName;
+
+    public SheetFileTests()
+    {
+        foreach (var file in Directory.GetFiles(Shipped, "*.csv")) File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void The_shipped_sheets_hold_every_row_the_game_asks_for()
+    {
+        var set = SheetFiles.Load(Shipped);
+
+        Assert.Equal(Enumerable.Range(1, 50), set.Data_Cannons!.Select(r => r.level));
+        Assert.Equal(Enumerable.Range(1, 50), set.Data_WaveRewards!.Select(r => r.wave));
+        Assert.Equal(Enumerable.Range(1, 50), set.Data_Enemys!.Select(r => r.wave));
+        Assert.Equal(Enumerable.Range(1, 50), set.Data_TowerHPs!.Select(r => r.level));
+        Assert.Equal(0, Assert.Single(set.Data_Bases!).id);
+        Assert.True(set.Data_ExpLevels!.Length >= 200);
+        Assert.Equal(Enumerable.Range(1, set.Data_ExpLevels.Length), set.Data_ExpLevels.Select(r => r.level));
+
+        var values = set.Data_Cannons!.Select(r => r.price)
+            .Concat(set.Data_WaveRewards!.Select(r => r.goldReward))
+            .Concat(set.Data_Enemys!.SelectMany(r => new[] { r.attack, r.hp }))
+            .Concat(set.Data_TowerHPs!.Select(r => r.hp))
+            .Concat(set.Data_ExpLevels.Select(r => r.exp));
+        Assert.All(values, v => Assert.True(float.IsFinite(v) && v > 0, $"{v} is not a usable balance value"));
+    }
+
+    [Fact]
+    public void The_shipped_sheets_keep_their_curves_in_order()
+    {
+        var set = SheetFiles.Load(Shipped);
+
+        // A higher cannon, tower or player level never costs less, or gives less, than a lower one.
+        AssertRising(set.Data_Cannons!.Select(r => r.price));
+        AssertRising(set.Data_TowerHPs!.Select(r => r.hp));
+        AssertRising(set.Data_ExpLevels!.Select(r => r.exp));
+        AssertRising(set.Data_WaveRewards!.Select(r => r.goldReward));
+        // Every wave pays at least one enemy of the highest level it can meet, so none is empty of reward.
+        var b = set.Data_Bases![0];
+        Assert.All(set.Data_WaveRewards!, r => Assert.True(r.goldReward >= b.baseDeathCoinReward * 2));
+    }
+
+    [Fact]
+    public void The_shipped_sheets_start_a_game()
+    {
+        using var host = SheetFixtures.Start(SheetFiles.Load(Shipped), new MemoryStore());
+
+        Assert.Equal(10f, Data_BaseSheet.Get(0).baseCannonDamage);
+        Assert.Equal(50, Data_CannonSheet.GetDictionary().Count);
+        Assert.True(Data_ExpLevelSheet.ExpFor(100_000) > 0);
+    }
+
+    [Fact]
+    public void Line_breaks_of_either_kind_a_byte_order_mark_spaces_and_blank_lines_are_fine()
+    {
+        var rows = string.Join("\r\n", Enumerable.Range(1, 50).Select(l => $" {l} , {l * 2}.5 "));
+        File.WriteAllText(Path.Combine(folder, SheetFiles.CannonsFile), "level,price\r\n\r\n" + rows + "\r\n\n\n", new System.Text.UTF8Encoding(true));
+
+        var set = SheetFiles.Load(folder);
+
+        Assert.Equal(2.5f, set.Data_Cannons![0].price);
+        Assert.Equal(100.5f, set.Data_Cannons[49].price);
+    }
+
+    // Each case: the file, its text, and the line, column and words the report must give.
+    public static TheoryData<string, string, int, int, string> Malformed => new()
+    {
+        { SheetFiles.CannonsFile, "level,cost\n1,1\n", 1, 7, "expected the column 'price'" },
+        { SheetFiles.EnemiesFile, "wave,attack\n1,2\n", 1, 12, "expected the column 'hp'" },
+        { SheetFiles.BasesFile, "id,baseCannonDamage,baseLevelReward,baseDeathCoinReward,baseTowerPrice,extra\n", 1, 72, "found the column 'extra'" },
+        { SheetFiles.EnemiesFile, "wave,attack,hp\n1,2,3\n2,4\n", 3, 4, "expected a value for 'hp'" },
+        { SheetFiles.TowerHpFile, "level,hp\n1,100,5\n", 2, 7, "expected 2 values" },
+        { SheetFiles.CannonsFile, "level,price\n1,1\n2, ten\n", 3, 4, "expected a finite number for 'price', found 'ten'" },
+        { SheetFiles.CannonsFile, "level,price\n1,1\n2,\n", 3, 3, "found an empty field" },
+        { SheetFiles.WaveRewardsFile, "wave,goldReward\n1,1e39\n", 2, 3, "expected a finite number for 'goldReward', found '1e39'" },
+        { SheetFiles.WaveRewardsFile, "wave,goldReward\n1,NaN\n", 2, 3, "expected a finite number" },
+        { SheetFiles.ExpLevelsFile, "level,exp\n1,10\n1.5,20\n", 3, 1, "expected a whole number for 'level', found '1.5'" },
+        { SheetFiles.ExpLevelsFile, "level,exp\n1,10\n2,2,5\n", 3, 5, "expected 2 values" },
+        { SheetFiles.CannonsFile, "", 1, 1, "expected the header 'level,price', found an empty file" },
+        { SheetFiles.CannonsFile, "\n  \n", 1, 1, "found an empty file" },
+        { SheetFiles.ExpLevelsFile, "level,exp\n1,10\n2,20\n3,30\n2,25\n", 5, 1, "found level 2 again (first on line 3)" },
+        { SheetFiles.ExpLevelsFile, "level,exp\n1,10\n2,20\n4,40\n", 5, 1, "expected a row with level 3" },
+        { SheetFiles.BasesFile, "id,baseCannonDamage,baseLevelReward,baseDeathCoinReward,baseTowerPrice\n1,10,40,1,100\n", 3, 1, "expected a row with id 0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Malformed))]
+    public void A_malformed_sheet_stops_the_load_saying_where_and_what_was_expected(string file, string text, int line, int column, string words)
+    {
+        File.WriteAllText(Path.Combine(folder, file), text);
+
+        var error = Assert.Throws<SheetFileException>(() => SheetFiles.Load(folder));
+
+        Assert.Equal(Path.Combine(folder, file), error.File);
+        Assert.Equal((line, column), (error.Line, error.Column));
+        Assert.Contains(words, error.Problem);
+        Assert.StartsWith($"{Path.Combine(folder, file)}, line {line}, column {column}: ", error.Message);
+    }
+
+    [Fact]
+    public void A_sheet_short_of_a_level_the_game_asks_for_is_malformed()
+    {
+        var lines = File.ReadAllLines(Path.Combine(folder, SheetFiles.EnemiesFile)).Where(l => !l.StartsWith("17,", StringComparison.Ordinal));
+        File.WriteAllLines(Path.Combine(folder, SheetFiles.EnemiesFile), lines);
+
+        var error = Assert.Throws<SheetFileException>(() => SheetFiles.Load(folder));
+
+        Assert.Contains("expected a row with wave 17; the sheet must hold every wave 1 to 50", error.Message);
+    }
+
+    [Fact]
+    public void A_missing_file_is_named()
+    {
+        File.Delete(Path.Combine(folder, SheetFiles.TowerHpFile));
+
+        var error = Assert.Throws<SheetFileException>(() => SheetFiles.Load(folder));
+
+        Assert.Equal($"{Path.Combine(folder, SheetFiles.TowerHpFile)}: the file is missing; expected a sheet with the header 'level,hp'.", error.Message);
+        Assert.Null(error.Line);
+    }
+
+    private static void AssertRising(IEnumerable<float> values)
+    {
+        var list = values.ToList();
+        for (var i = 1; i < list.Count; i++) Assert.True(list[i] >= list[i - 1], $"row {i + 1} ({list[i]}) is below row {i} ({list[i - 1]})");
+    }
+}
