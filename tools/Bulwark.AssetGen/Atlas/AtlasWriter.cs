@@ -13,14 +13,14 @@ public static class AtlasWriter
 
     public static IReadOnlyList<Placement> Write(SpriteBook book, string assetsFolder)
     {
-        var (placements, width, height) = AtlasPacker.Pack(book.Specs);
+        var (placements, width, height) = AtlasPacker.Pack(book.Plans);
         using var atlas = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(atlas))
         {
             canvas.Clear(SKColors.Transparent);
             foreach (var p in placements)
             {
-                using var sprite = Render(p.Spec);
+                using var sprite = Render(p.Plan);
                 canvas.DrawBitmap(sprite, p.X, p.Y);
             }
         }
@@ -31,12 +31,12 @@ public static class AtlasWriter
     }
 
     /// <summary>One sprite on its own transparent canvas, y down, exactly its size.</summary>
-    public static SKBitmap Render(SpriteSpec spec)
+    public static SKBitmap Render(SpritePlan plan)
     {
-        var bitmap = new SKBitmap(new SKImageInfo(spec.Width, spec.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var bitmap = new SKBitmap(new SKImageInfo(plan.Width, plan.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using var canvas = new SKCanvas(bitmap);
         canvas.Clear(SKColors.Transparent);
-        spec.Draw(canvas);
+        plan.Draw(canvas);
         canvas.Flush();
         return bitmap;
     }
@@ -51,18 +51,18 @@ public static class AtlasWriter
             json.WriteNumber("width", width);
             json.WriteNumber("height", height);
             json.WriteStartArray("sprites");
-            foreach (var p in placements.OrderBy(p => p.Spec.Name, StringComparer.Ordinal))
+            foreach (var p in placements.OrderBy(p => p.Plan.Name, StringComparer.Ordinal))
             {
                 json.WriteStartObject();
-                json.WriteString("name", p.Spec.Name);
+                json.WriteString("name", p.Plan.Name);
                 json.WriteNumber("x", p.X);
                 json.WriteNumber("y", p.Y);
-                json.WriteNumber("width", p.Spec.Width);
-                json.WriteNumber("height", p.Spec.Height);
-                json.WriteNumber("pivotX", Round(p.Spec.PivotX));
-                json.WriteNumber("pivotY", Round(p.Spec.PivotY));
-                json.WriteNumber("pixelsPerUnit", Round(p.Spec.PixelsPerUnit));
-                if (p.Spec.Border is { } b)
+                json.WriteNumber("width", p.Plan.Width);
+                json.WriteNumber("height", p.Plan.Height);
+                json.WriteNumber("pivotX", Round(p.Plan.PivotX));
+                json.WriteNumber("pivotY", Round(p.Plan.PivotY));
+                json.WriteNumber("pixelsPerUnit", Round(p.Plan.PixelsPerUnit));
+                if (p.Plan.Border is { } b)
                 {
                     json.WriteStartArray("border");
                     json.WriteNumberValue(b.Left);

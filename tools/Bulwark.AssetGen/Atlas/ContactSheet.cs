@@ -11,9 +11,9 @@ public static class ContactSheet
 
     public static void Write(SpriteBook book, string path, string? fontPath, string? prefix = null)
     {
-        var specs = book.Specs.Where(s => prefix is null || s.Name.StartsWith(prefix, StringComparison.Ordinal)).OrderBy(s => s.Name, StringComparer.Ordinal).ToList();
-        if (specs.Count == 0) throw new ArgumentException($"no sprite name starts with '{prefix}'");
-        var rows = (specs.Count + Columns - 1) / Columns;
+        var plans = book.Plans.Where(s => prefix is null || s.Name.StartsWith(prefix, StringComparison.Ordinal)).OrderBy(s => s.Name, StringComparer.Ordinal).ToList();
+        if (plans.Count == 0) throw new ArgumentException($"no sprite name starts with '{prefix}'");
+        var rows = (plans.Count + Columns - 1) / Columns;
         using var sheet = new SKBitmap(Columns * Cell, rows * (Cell + Label));
         using var canvas = new SKCanvas(sheet);
         canvas.Clear(new SKColor(46, 52, 64));
@@ -21,21 +21,21 @@ public static class ContactSheet
         using var font = new SKFont(typeface, 13f);
         using var text = new SKPaint { Color = SKColors.White, IsAntialias = true };
         using var checkA = new SKPaint { Color = new SKColor(70, 78, 94) };
-        for (var i = 0; i < specs.Count; i++)
+        for (var i = 0; i < plans.Count; i++)
         {
-            var spec = specs[i];
+            var plan = plans[i];
             float x = i % Columns * Cell, y = i / Columns * (Cell + Label);
             for (var cy = 0; cy < Cell - 8; cy += 16)
             {
                 for (var cx = (cy / 16 % 2) * 16; cx < Cell - 8; cx += 32) canvas.DrawRect(x + 4 + cx, y + 4 + cy, 16, 16, checkA);
             }
-            using var sprite = AtlasWriter.Render(spec);
-            var scale = MathF.Min(1f, (Cell - 8f) / MathF.Max(spec.Width, spec.Height));
-            var w = spec.Width * scale;
-            var h = spec.Height * scale;
+            using var sprite = AtlasWriter.Render(plan);
+            var scale = MathF.Min(1f, (Cell - 8f) / MathF.Max(plan.Width, plan.Height));
+            var w = plan.Width * scale;
+            var h = plan.Height * scale;
             using var image = SKImage.FromBitmap(sprite);
             canvas.DrawImage(image, new SKRect(x + (Cell - w) / 2f, y + (Cell - h) / 2f, x + (Cell + w) / 2f, y + (Cell + h) / 2f), new SKSamplingOptions(SKFilterMode.Linear));
-            canvas.DrawText(spec.Name, x + Cell / 2f, y + Cell + 17f, SKTextAlign.Center, font, text);
+            canvas.DrawText(plan.Name, x + Cell / 2f, y + Cell + 17f, SKTextAlign.Center, font, text);
         }
         Png.Save(sheet, path);
     }

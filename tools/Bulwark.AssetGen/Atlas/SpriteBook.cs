@@ -14,27 +14,27 @@ public sealed class SpriteBook
     /// <summary>UI art is drawn at the canvas's reference resolution, one pixel per canvas pixel.</summary>
     public const float UiPixelsPerUnit = 1f;
 
-    private readonly Dictionary<string, SpriteSpec> specs = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SpritePlan> plans = new(StringComparer.Ordinal);
 
-    public IReadOnlyCollection<SpriteSpec> Specs => specs.Values;
+    public IReadOnlyCollection<SpritePlan> Plans => plans.Values;
 
-    public void Add(SpriteSpec spec)
+    public void Add(SpritePlan plan)
     {
-        if (spec.Width <= 0 || spec.Height <= 0) throw new ArgumentException($"sprite '{spec.Name}' has no area ({spec.Width}×{spec.Height})");
-        if (!specs.TryAdd(spec.Name, spec)) throw new ArgumentException($"sprite '{spec.Name}' is drawn twice");
+        if (plan.Width <= 0 || plan.Height <= 0) throw new ArgumentException($"sprite '{plan.Name}' has no area ({plan.Width}×{plan.Height})");
+        if (!plans.TryAdd(plan.Name, plan)) throw new ArgumentException($"sprite '{plan.Name}' is drawn twice");
     }
 
     /// <summary>A world sprite, pivot at its centre unless given.</summary>
     public void World(string name, int width, int height, Action<SKCanvas> draw, float pivotX = 0.5f, float pivotY = 0.5f) =>
-        Add(new SpriteSpec(name, width, height, pivotX, pivotY, WorldPixelsPerUnit, draw));
+        Add(new SpritePlan(name, width, height, pivotX, pivotY, WorldPixelsPerUnit, draw));
 
     /// <summary>A large background at <see cref="BackdropPixelsPerUnit"/>, pivot at its centre.</summary>
     public void Backdrop(string name, int width, int height, Action<SKCanvas> draw) =>
-        Add(new SpriteSpec(name, width, height, 0.5f, 0.5f, BackdropPixelsPerUnit, draw));
+        Add(new SpritePlan(name, width, height, 0.5f, 0.5f, BackdropPixelsPerUnit, draw));
 
     /// <summary>A UI sprite, pivot at its centre; give a border for a panel or button that stretches.</summary>
     public void Ui(string name, int width, int height, Action<SKCanvas> draw, int border = 0) =>
-        Add(new SpriteSpec(name, width, height, 0.5f, 0.5f, UiPixelsPerUnit, draw) { Border = border > 0 ? (border, border, border, border) : null });
+        Add(new SpritePlan(name, width, height, 0.5f, 0.5f, UiPixelsPerUnit, draw) { Border = border > 0 ? (border, border, border, border) : null });
 
-    public bool Contains(string name) => specs.ContainsKey(name);
+    public bool Contains(string name) => plans.ContainsKey(name);
 }

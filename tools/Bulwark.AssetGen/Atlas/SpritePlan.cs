@@ -8,7 +8,7 @@ namespace Bulwark.AssetGen.Atlas;
 /// canvas of exactly that size with y pointing down. A border (left, bottom, right, top, in
 /// pixels) marks a panel that the game stretches with its corners kept.
 /// </summary>
-public sealed record SpriteSpec(string Name, int Width, int Height, float PivotX, float PivotY, float PixelsPerUnit, Action<SKCanvas> Draw)
+public sealed record SpritePlan(string Name, int Width, int Height, float PivotX, float PivotY, float PixelsPerUnit, Action<SKCanvas> Draw)
 {
     public (int Left, int Bottom, int Right, int Top)? Border { get; init; }
 }
