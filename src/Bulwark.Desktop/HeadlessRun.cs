@@ -38,6 +38,7 @@ public sealed class HeadlessRun(string dataFolder, int? seed, TextWriter output,
             return Cli.ExitCannotRun;
         }
         using var _ = host;
+        host.AddDumpFields(GameDump.AddFields);
         var code = drive(host);
         output.WriteLine(host.DumpLine());
         return code;

@@ -81,6 +81,7 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize size, Tex
                 return Cli.ExitCannotRun;
             }
             using var _ = host;
+            host.AddDumpFields(GameDump.AddFields);
             host.Presenter = window;
             var code = commands is null ? ScriptRunner.ExitOk : new ScriptRunner(host, output).Run(commands, errors);
             if (code == ScriptRunner.ExitOk)

@@ -36,6 +36,9 @@ public static class Texts
     /// <summary>An upgrade at its last purchase, followed directly by the percentage.</summary>
     public const string NextLevelFinalPrefix = "下一级:";
 
+    /// <summary>Caption of the loading screen.</summary>
+    public const string Loading = "加载中...";
+
     /// <summary>Every text above.</summary>
     public static IReadOnlyList<string> All { get; } =
         [.. typeof(Texts).GetFields(BindingFlags.Public | BindingFlags.Static)

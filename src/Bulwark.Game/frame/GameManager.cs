@@ -1,4 +1,11 @@
+using System.Collections;
 using System.Globalization;
+using System.Numerics;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Routines;
+using Bulwark.Engine.Tweens;
+using Bulwark.Engine.UI;
+using Bulwark.Game.Board;
 using Bulwark.Game.Data;
 using Tolvane;
 
@@ -6,12 +13,58 @@ namespace Bulwark.Game.Frame;
 
 /// <summary>
 /// The game's central manager: it owns the balance sheets and has them read at its creation step,
-/// and formats every number shown to the player.
+/// switches between the first-run tutorial and play, runs the gift timer, tells whether other
+/// pop-ups are open behind the one closing, gives result screens their delayed exit button, and
+/// formats every number shown to the player.
 /// </summary>
 public sealed class GameManager : Singleton<GameManager>
 {
+    /// <summary>Advertisements switched off (by the cheat panel); never stored.</summary>
+    public bool removeAds;
+
     /// <summary>The balance sheets as shipped; the scene builder sets them (null: no sheets, empty tables).</summary>
     public SerializableSet? excelData;
+
+    /// <summary>The falling gift, shown when the gift timer runs out.</summary>
+    public SceneObject? giftDrop;
+
+    /// <summary>Seconds of game time between gift drops.</summary>
+    public float delaySpawns;
+
+    /// <summary>Seconds until the next gift drop; keeps running below zero until restarted.</summary>
+    public float spawnTimer;
+
+    /// <summary>The cannon shop's scrolling list.</summary>
+    public ScrollView? scrollRect;
+
+    /// <summary>The holder of the shop slots, one per cannon level in level order.</summary>
+    public RectTransform? content;
+
+    /// <summary>1 once the tutorial is done, else 0; the scene's value is the default for a new player.</summary>
+    public int isGameStart;
+
+    public readonly string TUTO_KEY = SaveKeys.TUTO_KEY;
+
+    /// <summary>The user interface of play, shown when play starts.</summary>
+    public SceneObject? GameStartCanvas;
+
+    /// <summary>The holder of every pop-up screen.</summary>
+    public Transform? PopUpCanvas;
+
+    /// <summary>The cannon shop screen.</summary>
+    public SceneObject? shopScene;
+
+    /// <summary>The visible delete bin, shown when play starts.</summary>
+    public SceneObject? delete;
+
+    /// <summary>The tutorial's pointing hand.</summary>
+    public SceneObject? tutoHand;
+
+    /// <summary>The free-cannon box button.</summary>
+    public SceneObject? boxBtn;
+
+    /// <summary>The pop-in of the last delayed exit button.</summary>
+    public Tween t;
 
     /// <summary>Magnitude suffixes: index k stands for 1000 to the power k.</summary>
     public static readonly IReadOnlyList<string> suffixes = ["", "K", "M", "B", "T", "AA", "BB", "CC", "DD", "EE"];
@@ -20,8 +73,98 @@ public sealed class GameManager : Singleton<GameManager>
     {
         base.OnCreate();
         if (SceneObject.IsDestroyed) return;
+        removeAds = false;
         // A stored copy of the sheets, when there is one, takes precedence over the shipped ones.
         if (excelData is not null) Deserializer.Deserialize(excelData, Scene, Scene.AppVersion);
+        CannonManager.I?.InitCannonData();
+        spawnTimer = delaySpawns;
+    }
+
+    /// <summary>Called by the loading screen when it closes: the tutorial for a new player, else play.</summary>
+    public void LoadGame()
+    {
+        isGameStart = Store.GetInt(TUTO_KEY, isGameStart);
+        if (isGameStart == 1) StartGame();
+        else TutorialGame();
+    }
+
+    public void StartGame()
+    {
+        GameStartCanvas?.SetActive(true);
+        delete?.SetActive(true);
+        boxBtn?.SetActive(true);
+        tutoHand?.SetActive(false);
+    }
+
+    public void TutorialGame() => tutoHand?.SetActive(true);
+
+    /// <summary>The tutorial is over for good: stored and flushed before play begins.</summary>
+    public void SaveNewPlayer()
+    {
+        isGameStart = 1;
+        Store.SetInt(TUTO_KEY, 1);
+        Store.Save();
+    }
+
+    protected override void OnFixedUpdate()
+    {
+        // No gifts during the tutorial.
+        if (isGameStart != 1) return;
+        spawnTimer -= Time.DeltaTime;
+        if (spawnTimer <= 0f) giftDrop?.SetActive(true);
+    }
+
+    /// <summary>The shop's close control: hides the shop, and time runs again unless other pop-ups remain.</summary>
+    public void TurnOffShop()
+    {
+        if (shopScene is not null) GameSetting.I?.TimeToNormal(shopScene);
+    }
+
+    public void ResetGiftDrop() => spawnTimer = delaySpawns;
+
+    /// <summary>
+    /// More than three children of the pop-up holder are showing. The holder always shows two of
+    /// its own, and the screen being closed is still showing when it asks.
+    /// </summary>
+    public bool CheckIfAnyPopUpBehind()
+    {
+        if (PopUpCanvas is null) return false;
+        var count = 0;
+        foreach (var child in PopUpCanvas.Children)
+        {
+            if (child.SceneObject.ActiveInHierarchy) count++;
+        }
+        return count > 3;
+    }
+
+    /// <summary>Scrolls the shop so the slot of the highest level reached less four stands at the top of the view.</summary>
+    public void ScrollToSpecific()
+    {
+        if (CannonManager.I is not { } cannons || scrollRect?.content is not { } list || content is null) return;
+        var index = cannons.MaxLevel - 5;
+        if (index < 0 || index >= content.ChildCount) return;
+        var slot = content.GetChild(index);
+        content.SceneObject.GetComponent<LayoutGroup>()?.RebuildLayout();
+        var viewport = scrollRect.viewport?.LocalPosition ?? Vector3.Zero;
+        list.LocalPosition = new Vector3(-(viewport.X + slot.LocalPosition.X), -(viewport.Y + slot.LocalPosition.Y), 0f);
+    }
+
+    /// <summary>Hides a result screen's exit button and pops it in after <paramref name="time"/> seconds of real time.</summary>
+    public void DelayExitBtn(SceneObject exitBtn, float time)
+    {
+        ArgumentNullException.ThrowIfNull(exitBtn);
+        exitBtn.SetActive(false);
+        t.Kill();
+        exitBtn.Transform.LocalScale = Vector3.Zero;
+        StartRoutine(WaitSec(exitBtn, time));
+    }
+
+    // Real time: the game is paused behind the screen.
+    private IEnumerator WaitSec(SceneObject exitBtn, float time)
+    {
+        yield return Wait.RealSeconds(time);
+        exitBtn.SetActive(true);
+        t = exitBtn.Transform.ScaleTo(new Vector3(1f, 1f, 0f), 0.2f).UseRealTime();
     }
 
     /// <summary>

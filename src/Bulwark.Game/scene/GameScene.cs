@@ -24,6 +24,7 @@ public static class GameScene
     public static void Build(Scene scene)
     {
         GameAssets.Load(scene);
+        var tuning = SceneTuning.Load(scene);
 
         var camera = scene.Create("mainCamera");
         camera.Transform.LocalPosition = new(0f, -0.1f, -10f);
@@ -31,9 +32,16 @@ public static class GameScene
 
         StageBuilder.BuildWorld(scene);
         StageBuilder.BuildBars(scene);
+        TopBarBuilder.Build(scene, tuning);
+        PopUpBuilder.Build(scene, tuning);
 
         var managers = scene.Create("managers");
         scene.Create("gameManager", managers).AddComponent<GameManager>().excelData = LoadSheets(scene);
         scene.Create("poolManager", managers).AddComponent<PoolManager>();
+        FrameBuilder.Build(scene, tuning);
+        BoardBuilder.Build(scene, tuning);
+
+        // Last, so it covers everything; its routine hands over to the game when it closes.
+        LoadingBuilder.Build(scene, tuning);
     }
 }

@@ -1,0 +1,66 @@
+using Bulwark.Engine.UI;
+using Bulwark.Game.Data;
+using Bulwark.Game.Frame;
+using Tolvane;
+
+namespace Bulwark.Game.Economy;
+
+/// <summary>
+/// The player's coins: the one place every reward adds to and every purchase takes from. The
+/// balance shows in the top bar and is written to the store, and flushed, on every change.
+/// </summary>
+public sealed class CurrencySystem : Singleton<CurrencySystem>
+{
+    /// <summary>The balance; its value in the scene is the starting balance of a new player.</summary>
+    public float coin;
+
+    /// <summary>The top bar's coin label.</summary>
+    public Label? goldTxt;
+
+    public readonly string CURRENCY_SAVE_KEY = SaveKeys.CURRENCY_SAVE_KEY;
+
+    /// <summary>The balance. Setting it refreshes the label but leaves the store alone.</summary>
+    public float TotalCoin
+    {
+        get => coin;
+        set
+        {
+            coin = value;
+            if (goldTxt is not null) goldTxt.text = GameManager.NumberToKMB(value);
+        }
+    }
+
+    protected override void OnStart() => LoadCoin();
+
+    /// <summary>Reads the stored balance; a player without one keeps the starting balance.</summary>
+    public void LoadCoin() => TotalCoin = Store.GetFloat(CURRENCY_SAVE_KEY, coin);
+
+    public void AddCoin(float amount)
+    {
+        if (!IsAmount(amount, nameof(AddCoin))) return;
+        TotalCoin = coin + amount;
+        Save();
+    }
+
+    /// <summary>Takes the amount when the balance covers it; otherwise nothing changes.</summary>
+    public void RemoveCoin(float amount)
+    {
+        if (!IsAmount(amount, nameof(RemoveCoin)) || amount > coin) return;
+        TotalCoin = coin - amount;
+        Save();
+    }
+
+    // An amount that is not a number would wipe the saved balance for good; it is refused instead.
+    private bool IsAmount(float amount, string operation)
+    {
+        if (float.IsFinite(amount)) return true;
+        Log.Error($"{operation} refused an amount of {amount}; the balance stays {coin}.");
+        return false;
+    }
+
+    private void Save()
+    {
+        Store.SetFloat(CURRENCY_SAVE_KEY, coin);
+        Store.Save();
+    }
+}

@@ -1,0 +1,46 @@
+using System.Text.Json.Nodes;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Hosting;
+using Bulwark.Game.Data;
+using Bulwark.Game.Economy;
+using Bulwark.Game.UI;
+
+namespace Bulwark.Game.Frame;
+
+/// <summary>The game frame's fields of the state dump: coins, the tutorial flag, the open screens and the last message.</summary>
+public static class FrameDump
+{
+    public static void AddDumpFields(Scene scene, JsonObject dump)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(dump);
+        dump["coins"] = StateDump.Number(CurrencySystem.I?.TotalCoin ?? 0f);
+        dump["tutorialDone"] = scene.Store.GetInt(SaveKeys.TUTO_KEY) == 1;
+        dump["openScreens"] = OpenScreens();
+        dump["lastPopUpText"] = TextPopUp.I?.text?.text ?? "";
+    }
+
+    /// <summary>The screens over play that show now: the pop-up screens under the holder (not its two message labels) and the shop.</summary>
+    private static JsonArray OpenScreens()
+    {
+        var open = new JsonArray();
+        var game = GameManager.I;
+        var popUp = TextPopUp.I;
+        if (game?.PopUpCanvas is { } holder)
+        {
+            foreach (var child in holder.Children)
+            {
+                var obj = child.SceneObject;
+                if (!obj.ActiveInHierarchy || IsLabelOf(popUp, obj)) continue;
+                open.Add(obj.Name);
+            }
+        }
+        if (game?.shopScene is { ActiveInHierarchy: true } shop && !Contains(open, shop.Name)) open.Add(shop.Name);
+        return open;
+    }
+
+    private static bool IsLabelOf(TextPopUp? popUp, SceneObject obj) =>
+        popUp is not null && (popUp.text?.SceneObject == obj || popUp.waveText?.SceneObject == obj);
+
+    private static bool Contains(JsonArray array, string name) => array.Any(n => n?.GetValue<string>() == name);
+}

@@ -1,0 +1,44 @@
+using System.Collections;
+using Bulwark.Engine.Routines;
+using Bulwark.Engine.Tweens;
+using Bulwark.Engine.UI;
+using Bulwark.Game.Ads;
+
+namespace Bulwark.Game.Frame;
+
+/// <summary>
+/// The loading screen over the game at start-up. It gives the app-open advertisement up to five
+/// seconds of real time to arrive, filling its bar meanwhile, then steps aside, shows the
+/// advertisement if there is one and hands over to the game.
+/// </summary>
+public sealed class LoadingManager : Engine.Core.Component
+{
+    public const float WAIT_TIME = 5.0f;
+
+    /// <summary>The progress bar (a filled image).</summary>
+    public Image? bar;
+
+    private double startWaitTime;
+
+    protected override void OnStart() => StartRoutine(Load());
+
+    private IEnumerator Load()
+    {
+        startWaitTime = Time.RealTimeSinceStartup;
+        while (!AdReady())
+        {
+            yield return Wait.Frame;
+            var elapsed = (float)(Time.RealTimeSinceStartup - startWaitTime);
+            if (elapsed > WAIT_TIME) break;
+            if (bar is not null) bar.FillAmount = Math.Clamp(elapsed / WAIT_TIME, 0f, 1f);
+        }
+
+        if (bar is not null) yield return bar.FillTo(1f, 0.25f).UseRealTime();
+
+        SceneObject.SetActive(false);
+        AdsManager.I?.ShowAppOpenAdIfAvailable();
+        GameManager.I?.LoadGame();
+    }
+
+    private static bool AdReady() => AdsManager.I is { IsAppOpenAdAvailable: true };
+}

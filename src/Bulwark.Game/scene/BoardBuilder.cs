@@ -1,0 +1,120 @@
+using System.Numerics;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Particles;
+using Bulwark.Engine.Physics;
+using Bulwark.Engine.Rendering;
+using Bulwark.Game.Board;
+using Bulwark.Game.Data;
+using Bulwark.Game.Economy;
+using Bulwark.Game.Frame;
+
+namespace Bulwark.Game;
+
+/// <summary>
+/// The merge board's part of the scene: the upgrade factors and the player level (created before
+/// the catalogue, which copies the factors), the grid, the cannon and merge-particle pools wired
+/// into the pool manager, the catalogue, and the hand that drags cannons over the tiles drawn by
+/// <see cref="StageBuilder"/>. Its numbers come from the "board" section of the scene tuning.
+/// </summary>
+public static class BoardBuilder
+{
+    /// <summary>Cannons draw above the tiles, their level label above the cannon.</summary>
+    public const int CannonOrder = 10;
+    public const int LabelOrder = 12;
+    public const int MergeParticleOrder = 20;
+
+    public static void Build(Scene scene, SceneTuning tuning)
+    {
+        // Nothing is live while the scene is built, so the holder is found among the roots.
+        var managers = scene.Roots.FirstOrDefault(o => o.Name == "managers") ?? scene.Create("managers");
+        var poolManager = managers.GetComponentInChildren<PoolManager>(includeInactive: true);
+
+        scene.Create("upgradeManager", managers).AddComponent<UpgradeManager>();
+        var levels = scene.Create("levelManager", managers).AddComponent<LevelManager>();
+        levels.level = tuning.Int("board.startPlayerLevel", 1);
+        levels.expMergeBase = tuning.Float("board.expMergeBase", 1f);
+
+        scene.Create("gridManager", managers).AddComponent<GridManager>();
+
+        var cannonPool = Pool(scene, managers, "cannonPool", CannonTemplate(scene, tuning), tuning.Int("board.cannonPoolSize", 15));
+        var mergePool = Pool(scene, managers, "mergeParticlePool", MergeParticleTemplate(scene, tuning), tuning.Int("board.mergeParticlePoolSize", 3));
+        if (poolManager is not null)
+        {
+            poolManager.CannonPool = cannonPool;
+            poolManager.MergeParticlePool = mergePool;
+        }
+
+        var catalogue = scene.Create("cannonManager", managers).AddComponent<CannonManager>();
+        catalogue.pool = cannonPool;
+        for (var level = 1; level <= SaveKeys.MaxCannonLevel; level++)
+            catalogue.models[level - 1] = GameAssets.Sprite(scene, ArtNames.Cannon(level));
+
+        // One hand over the tiles and the bin; a press on a cannon's own collider reaches it too.
+        var hand = scene.Create("dragObject");
+        hand.Transform.LocalPosition = new Vector3(0.5f, -2.5f, 0f);
+        hand.AddComponent<BoxCollider2D>().size = new Vector2(6f, 3f);
+        hand.AddComponent<DragObject>();
+    }
+
+    private static ObjectPool Pool(Scene scene, SceneObject parent, string name, SceneObject template, int size)
+    {
+        var pool = scene.Create(name, parent).AddComponent<ObjectPool>();
+        pool.templateObject = template;
+        pool.poolSize = size;
+        return pool;
+    }
+
+    /// <summary>
+    /// The cannon: aiming, firing, animation, picture and level on the root, a 1 × 1 collider, the
+    /// turning "RotatePoint" with the picture, the closed-box "Square" (hidden) and the label's "Canvas".
+    /// </summary>
+    private static SceneObject CannonTemplate(Scene scene, SceneTuning tuning)
+    {
+        var cannon = scene.CreateTemplate("cannon");
+        cannon.AddComponent<CannonProjectile>();
+        cannon.AddComponent<Cannon>();
+        cannon.AddComponent<CannonAnimation>();
+        var model = cannon.AddComponent<CannonModel>();
+        var level = cannon.AddComponent<CannonLevel>();
+        cannon.AddComponent<BoxCollider2D>();
+        cannon.AddComponent<CannonTouch>();
+
+        var rotatePoint = scene.Create(CannonParts.RotatePoint, cannon);
+        model.setModel = rotatePoint.AddComponent<SpriteRenderer>();
+        model.setModel.sortingOrder = CannonOrder;
+
+        var square = scene.Create(CannonParts.Square, cannon);
+        var box = square.AddComponent<SpriteRenderer>();
+        box.sprite = GameAssets.Sprite(scene, ArtNames.GiftBox);
+        box.sortingOrder = CannonOrder;
+        square.SetActive(false);
+
+        var canvas = scene.Create(CannonParts.Canvas, cannon);
+        canvas.Transform.LocalPosition = new Vector3(tuning.Float("board.levelLabelX", 0.3f), tuning.Float("board.levelLabelY", -0.32f), 0f);
+        level.levelTxt = canvas.AddComponent<WorldText>();
+        level.levelTxt.fontSize = tuning.Float("board.levelLabelSize", 0.28f);
+        level.levelTxt.sortingOrder = LabelOrder;
+        return cannon;
+    }
+
+    /// <summary>A golden burst that hides itself when its sparks are gone.</summary>
+    private static SceneObject MergeParticleTemplate(Scene scene, SceneTuning tuning)
+    {
+        var particle = scene.CreateTemplate("mergeParticle");
+        var burst = particle.AddComponent<ParticleBurst>();
+        burst.sprite = GameAssets.Sprite(scene, ArtNames.ParticleStar);
+        burst.count = tuning.Int("board.mergeParticleCount", 14);
+        burst.lifetimeMin = 0.3f;
+        burst.lifetimeMax = tuning.Float("board.mergeParticleLifetime", 0.6f);
+        burst.speedMin = 1.5f;
+        burst.speedMax = 3.5f;
+        burst.sizeMin = 0.12f;
+        burst.sizeMax = 0.25f;
+        burst.endSizeMultiplier = 0.3f;
+        burst.startColor = new Color(1f, 0.85f, 0.3f, 1f);
+        burst.endColor = new Color(1f, 0.6f, 0.1f, 0f);
+        burst.sortingOrder = MergeParticleOrder;
+        burst.deactivateWhenDone = true;
+        return particle;
+    }
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Rendering;
+using Bulwark.Engine.UI;
+
+namespace Bulwark.Game;
+
+/// <summary>
+/// The holder of every pop-up screen, on its own canvas above the bars. It keeps exactly two
+/// children of its own that always show, the message line and the wave banner, so closing the
+/// last open screen counts three showing children and time runs again, while a second open
+/// screen makes four.
+/// </summary>
+public static class PopUpBuilder
+{
+    public const string HolderName = "popUpCanvas";
+    public const int SortingOrder = 10;
+
+    public sealed record PopUps(SceneObject holder, Label text, Label waveText);
+
+    public static PopUps Build(Scene scene, SceneTuning tuning)
+    {
+        var holder = scene.CreateUI(HolderName);
+        holder.AddComponent<Canvas>().sortingOrder = SortingOrder;
+
+        var text = Line(scene, holder, "popUpText", tuning.Float("ui.popUpFontSize", 72f), new Vector2(1000f, 120f), new Color(1f, 0.95f, 0.8f, 0f));
+        var waveText = Line(scene, holder, "waveText", tuning.Float("ui.waveFontSize", 130f), new Vector2(1000f, 180f), new Color(1f, 0.82f, 0.25f, 0f));
+        waveText.Rect.AnchoredPosition = new Vector2(0f, 415f);
+        return new PopUps(holder, text, waveText);
+    }
+
+    /// <summary>
+    /// A pop-up screen under the holder, hidden until opened and covering the screen. The two
+    /// message labels stay the last children, so messages draw over any open screen.
+    /// </summary>
+    public static SceneObject CreateScreen(Scene scene, string name)
+    {
+        var holder = scene.FindByPath(HolderName) ?? throw new InvalidOperationException("Pop-up screens are built after the pop-up holder.");
+        var screen = scene.CreateUI(name, holder);
+        screen.RectTransform!.Stretch();
+        screen.SetActive(false);
+        foreach (var label in new[] { "popUpText", "waveText" }) holder.Transform.Find(label)?.SetAsLastSibling();
+        return screen;
+    }
+
+    // Invisible until a message fades it in.
+    private static Label Line(Scene scene, SceneObject holder, string name, float fontSize, Vector2 size, Color color)
+    {
+        var obj = scene.CreateUI(name, holder);
+        obj.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        var label = obj.AddComponent<Label>();
+        label.fontSize = fontSize;
+        label.color = color;
+        return label;
+    }
+}

@@ -1,0 +1,117 @@
+using Bulwark.Engine.Logging;
+using Bulwark.Engine.Storage;
+using Bulwark.Engine.UI;
+using Bulwark.Game.Economy;
+
+namespace Bulwark.Game.Tests.Flow;
+
+public sealed class CoinTests
+{
+    private static string GoldLabel(Engine.Hosting.HeadlessHost host) => host.Object("canvas/topBar/coins/goldTxt").GetComponent<Label>()!.text;
+
+    [Fact]
+    public void A_new_player_starts_with_the_scene_balance_and_the_label_shows_it_from_the_first_frame()
+    {
+        var store = new MemoryStore();
+        using var host = FlowHost.Start(store);
+        host.Step();
+
+        Assert.Equal(100f, CurrencySystem.I.TotalCoin);
+        Assert.Equal("100", GoldLabel(host));
+        // Nothing is stored until the balance changes.
+        Assert.False(store.HasKey("CURRENCY"));
+    }
+
+    [Fact]
+    public void A_returning_player_gets_the_stored_balance_whatever_the_scene_says()
+    {
+        using var host = FlowHost.Start(FlowHost.Player(2_500_000f));
+        host.Step();
+
+        Assert.Equal(2_500_000f, CurrencySystem.I.TotalCoin);
+        Assert.Equal("2.5M", GoldLabel(host));
+    }
+
+    [Fact]
+    public void Gains_and_spending_are_stored_and_flushed_at_once_and_shown_in_short_form()
+    {
+        var store = FlowHost.Player(500f);
+        using var host = FlowHost.InPlay(store);
+        var coins = CurrencySystem.I;
+
+        coins.AddCoin(1000f);
+        Assert.Equal(1500f, store.GetFloat("CURRENCY"));
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Equal("1.5K", GoldLabel(host));
+        Assert.Equal(1500.0, host.Dump()["coins"]!.GetValue<double>());
+
+        coins.RemoveCoin(1499.5f);
+        Assert.Equal(0.5f, store.GetFloat("CURRENCY"));
+        Assert.Equal("0", GoldLabel(host));
+
+        coins.RemoveCoin(0.5f);
+        Assert.Equal(0f, coins.TotalCoin);
+        Assert.Equal(0f, store.GetFloat("CURRENCY", -1f));
+        Assert.False(store.HasUnsavedChanges);
+    }
+
+    [Fact]
+    public void Spending_more_than_the_balance_changes_nothing_anywhere()
+    {
+        var store = FlowHost.Player(40f);
+        using var host = FlowHost.InPlay(store);
+        // An unsaved write elsewhere shows whether the refusal flushed the store.
+        store.SetInt("PROBE", 1);
+
+        CurrencySystem.I.RemoveCoin(40.01f);
+
+        Assert.Equal(40f, CurrencySystem.I.TotalCoin);
+        Assert.Equal("40", GoldLabel(host));
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Equal(40f, store.GetFloat("CURRENCY"));
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void An_amount_that_is_not_a_number_is_refused_with_a_message_and_the_saved_balance_survives(float amount)
+    {
+        var store = FlowHost.Player(300f);
+        using var host = FlowHost.InPlay(store);
+
+        CurrencySystem.I.AddCoin(amount);
+        CurrencySystem.I.RemoveCoin(amount);
+
+        Assert.Equal(300f, CurrencySystem.I.TotalCoin);
+        Assert.Equal(300f, store.GetFloat("CURRENCY"));
+        Assert.Equal(2, host.LogCapture.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains("refused an amount")));
+    }
+
+    [Fact]
+    public void Setting_the_balance_directly_refreshes_the_label_but_not_the_store()
+    {
+        var store = FlowHost.Player(10f);
+        using var host = FlowHost.InPlay(store);
+
+        CurrencySystem.I.TotalCoin = 12_345f;
+
+        Assert.Equal("12.35K", GoldLabel(host).Replace(',', '.'));
+        Assert.Equal(10f, store.GetFloat("CURRENCY"));
+    }
+
+    [Fact]
+    public void After_a_restart_the_balance_is_the_last_one_stored()
+    {
+        var store = FlowHost.Player(500f);
+        using (var host = FlowHost.InPlay(store))
+        {
+            CurrencySystem.I.AddCoin(250f);
+            host.Kill();
+        }
+        using var again = FlowHost.Start(store);
+        again.Step();
+
+        Assert.Equal(750f, CurrencySystem.I.TotalCoin);
+    }
+}

@@ -1,0 +1,121 @@
+using Bulwark.Engine.Hosting;
+using Bulwark.Engine.Storage;
+using Bulwark.Engine.UI;
+using Bulwark.Game.Ads;
+using Bulwark.Game.Frame;
+
+namespace Bulwark.Game.Tests.Flow;
+
+public sealed class LoadingTests
+{
+    private static bool Loading(HeadlessHost host) => host.Object("loadingScreen").ActiveSelf;
+
+    private static bool Playing(HeadlessHost host) => host.Object("canvas/gameStartCanvas").ActiveSelf;
+
+    private static float Fill(HeadlessHost host) => host.Object("loadingScreen/barFrame/bar").GetComponent<Image>()!.FillAmount;
+
+    [Fact]
+    public void Without_an_advertisement_the_bar_fills_over_5_s_of_real_time_and_the_game_starts_after_5_25_s()
+    {
+        using var host = FlowHost.Start(FlowHost.Player());
+        // Real time, not game time: a paused or sped-up game does not change the wait.
+        host.Scene.Time.TimeScale = 0f;
+
+        host.RunFor(2.5);
+        Assert.Equal(0.5f, Fill(host), 0.02f);
+        host.RunFor(2.6);
+        Assert.True(Loading(host));
+        Assert.False(Playing(host));
+
+        host.RunFor(0.25);
+        Assert.False(Loading(host));
+        Assert.Equal(1f, Fill(host));
+        Assert.True(Playing(host));
+        Assert.Equal(0, AdsManager.I.appOpenAdsRequested);
+    }
+
+    [Fact]
+    public void With_an_advertisement_ready_at_once_the_bar_fills_in_0_25_s_and_the_advertisement_is_asked_for()
+    {
+        using var host = FlowHost.Start(FlowHost.Player());
+        AdsManager.I.appOpenAdLoaded = true;
+
+        host.RunFor(0.2);
+        Assert.True(Loading(host));
+        host.RunFor(0.1);
+
+        Assert.False(Loading(host));
+        Assert.True(Playing(host));
+        Assert.Equal(1, AdsManager.I.appOpenAdsRequested);
+    }
+
+    [Fact]
+    public void An_advertisement_arriving_while_waiting_ends_the_wait_early()
+    {
+        using var host = FlowHost.Start(FlowHost.Player());
+        host.RunFor(1);
+        AdsManager.I.appOpenAdLoaded = true;
+        host.RunFor(0.35);
+
+        Assert.False(Loading(host));
+        Assert.True(Playing(host));
+    }
+
+    [Fact]
+    public void The_loading_screen_catches_the_pointer_until_it_closes()
+    {
+        using var host = FlowHost.Start(FlowHost.Player());
+        host.Step();
+        host.Click("topBar/muteMusic");
+        Assert.True(host.Object("canvas/topBar/muteMusic").ActiveSelf);
+
+        host.RunFor(FlowHost.PastLoading);
+        host.Click("topBar/muteMusic");
+        Assert.False(host.Object("canvas/topBar/muteMusic").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false, 0, false)]
+    [InlineData(true, 0, false)]
+    [InlineData(true, 1, true)]
+    [InlineData(true, 2, false)]
+    public void The_stored_tutorial_flag_chooses_between_tutorial_and_play(bool stored, int tuto, bool plays)
+    {
+        var store = new MemoryStore();
+        if (stored) store.SetInt("TUTO", tuto);
+        var tutoHand = default(Engine.Core.SceneObject);
+        using var host = FlowHost.Start(store);
+        tutoHand = host.Scene.Create("tutoHand");
+        tutoHand.SetActive(!plays);
+        GameManager.I.tutoHand = tutoHand;
+
+        host.RunFor(FlowHost.PastLoading);
+
+        Assert.Equal(plays, Playing(host));
+        Assert.Equal(!plays, tutoHand.ActiveSelf);
+        Assert.Equal(plays ? 1 : tuto, GameManager.I.isGameStart);
+        Assert.Equal(plays, (bool)host.Dump()["tutorialDone"]!);
+    }
+
+    [Fact]
+    public void Ending_the_tutorial_stores_the_flag_at_once_and_the_next_run_skips_it()
+    {
+        var store = new MemoryStore();
+        using (var host = FlowHost.Start(store))
+        {
+            host.RunFor(FlowHost.PastLoading);
+            Assert.False(Playing(host));
+
+            GameManager.I.SaveNewPlayer();
+            GameManager.I.StartGame();
+
+            Assert.Equal(1, store.GetInt("TUTO"));
+            Assert.False(store.HasUnsavedChanges);
+            Assert.True(Playing(host));
+            host.Kill();
+        }
+        using var again = FlowHost.Start(store);
+        again.RunFor(FlowHost.PastLoading);
+        Assert.True(Playing(again));
+    }
+}

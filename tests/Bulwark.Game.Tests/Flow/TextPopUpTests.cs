@@ -1,0 +1,106 @@
+using System.Numerics;
+using Bulwark.Engine.Hosting;
+using Bulwark.Engine.UI;
+using Bulwark.Game.Data;
+using Bulwark.Game.UI;
+
+namespace Bulwark.Game.Tests.Flow;
+
+public sealed class TextPopUpTests
+{
+    private static Label Line(HeadlessHost host) => host.Object("popUpCanvas/popUpText").GetComponent<Label>()!;
+
+    private static Label Banner(HeadlessHost host) => host.Object("popUpCanvas/waveText").GetComponent<Label>()!;
+
+    [Fact]
+    public void A_message_rises_and_fades_in_for_0_7_s_then_fades_out_by_1_2_s_even_while_the_game_is_paused()
+    {
+        using var host = FlowHost.InPlay();
+        host.Scene.Time.TimeScale = 0f;
+        var line = Line(host);
+
+        TextPopUp.I.ShowTextPopUp(Texts.NoMoney);
+        Assert.Equal(Texts.NoMoney, line.text);
+        Assert.Equal(Vector2.Zero, line.Rect.AnchoredPosition);
+
+        host.RunFor(0.35);
+        Assert.InRange(line.Rect.AnchoredPosition.Y, 20f, 99f);
+        Assert.InRange(line.color.A, 0.2f, 0.99f);
+
+        host.RunFor(0.4);
+        Assert.Equal(100f, line.Rect.AnchoredPosition.Y, 0.01f);
+        Assert.InRange(line.color.A, 0.5f, 1f);
+
+        host.RunFor(0.5);
+        Assert.Equal(0f, line.color.A, 0.001f);
+        Assert.Equal(100f, line.Rect.AnchoredPosition.Y, 0.01f);
+        Assert.Equal(Texts.NoMoney, (string?)host.Dump()["lastPopUpText"]);
+    }
+
+    [Fact]
+    public void A_second_message_during_the_fade_out_restarts_from_the_middle_and_fades_in_again()
+    {
+        using var host = FlowHost.InPlay();
+        var line = Line(host);
+        TextPopUp.I.ShowTextPopUp(Texts.NoMoney);
+        host.RunFor(0.9);
+        var fading = line.color.A;
+        Assert.True(fading < 1f);
+
+        TextPopUp.I.ShowTextPopUp(Texts.SlotsFull);
+        Assert.Equal(Texts.SlotsFull, line.text);
+        Assert.Equal(Vector2.Zero, line.Rect.AnchoredPosition);
+
+        // The old fade-out would have reached 0 by now.
+        host.RunFor(0.45);
+        Assert.True(line.color.A > fading);
+        host.RunFor(0.3);
+        Assert.Equal(100f, line.Rect.AnchoredPosition.Y, 0.01f);
+        host.RunFor(0.5);
+        Assert.Equal(0f, line.color.A, 0.001f);
+    }
+
+    [Fact]
+    public void The_wave_banner_grows_and_rises_in_1_s_shows_by_1_2_s_and_is_gone_by_3_2_s()
+    {
+        using var host = FlowHost.InPlay();
+        host.Scene.Time.TimeScale = 0f;
+        var banner = Banner(host);
+
+        TextPopUp.I.ShowWaveTextPopUp(Texts.WavePrefix + 3);
+        Assert.Equal("怪潮 3", banner.text);
+        Assert.Equal(Vector3.Zero, banner.Rect.LocalScale);
+        Assert.Equal(new Vector2(0f, 415f), banner.Rect.AnchoredPosition);
+
+        host.RunFor(1.05);
+        Assert.Equal(1f, banner.Rect.LocalScale.X, 0.001f);
+        Assert.Equal(1f, banner.Rect.LocalScale.Y, 0.001f);
+        Assert.Equal(515f, banner.Rect.AnchoredPosition.Y, 0.01f);
+
+        host.RunFor(0.15);
+        Assert.True(banner.color.A > 0.95f);
+        host.RunFor(2.05);
+        Assert.Equal(0f, banner.color.A, 0.001f);
+        // The banner is not a message of its own.
+        Assert.Equal("", (string?)host.Dump()["lastPopUpText"]);
+    }
+
+    [Fact]
+    public void A_banner_shown_while_the_last_one_grows_restarts_from_nothing()
+    {
+        using var host = FlowHost.InPlay();
+        var banner = Banner(host);
+        TextPopUp.I.ShowWaveTextPopUp(Texts.WavePrefix + 4);
+        host.RunFor(0.5);
+        Assert.True(banner.Rect.LocalScale.X > 0.3f);
+
+        TextPopUp.I.ShowWaveTextPopUp(Texts.WavePrefix + 5);
+        Assert.Equal(Vector3.Zero, banner.Rect.LocalScale);
+        Assert.Equal(new Vector2(0f, 415f), banner.Rect.AnchoredPosition);
+        host.RunFor(0.5);
+        Assert.InRange(banner.Rect.LocalScale.X, 0.3f, 0.99f);
+        host.RunFor(0.55);
+        Assert.Equal(1f, banner.Rect.LocalScale.X, 0.001f);
+        Assert.Equal("怪潮 5", banner.text);
+    }
+}
