@@ -1,10 +1,13 @@
+using Bulwark.Game.Frame;
 using Tolvane;
 
 namespace Bulwark.Game.Ads;
 
 /// <summary>
 /// The advertising manager as far as the game has it so far: no advertisement service is
-/// connected yet, so no app-open advertisement is ever loaded and showing one does nothing.
+/// connected yet, so no app-open advertisement is ever loaded and showing one does nothing, and a
+/// rewarded advertisement is never available (the caller then shows "REWARD VIDEO NOT
+/// AVAILABLE") unless advertisements are switched off, when the reward is granted at once.
 /// </summary>
 public sealed class AdsManager : Singleton<AdsManager>
 {
@@ -15,6 +18,24 @@ public sealed class AdsManager : Singleton<AdsManager>
 
     /// <summary>Counts the app-open advertisements the loading screen asked to show while one was available.</summary>
     public int appOpenAdsRequested;
+
+    /// <summary>The advertisement-free test mode: every reward is granted at once.</summary>
+    public static bool RemovedAds => GameManager.I is { removeAds: true };
+
+    /// <summary>The reward requests made, newest last, for tests and the dump.</summary>
+    public readonly List<string> rewardRequests = [];
+
+    /// <summary>
+    /// Asks for a rewarded advertisement; <paramref name="onComplete"/> runs once the reward is
+    /// earned. False: nothing is available.
+    /// </summary>
+    public bool ShowRewardedAd(Action onComplete, string why, List<AnalyticsParameter> additionalLogData)
+    {
+        rewardRequests.Add(why);
+        if (!RemovedAds) return false;
+        onComplete();
+        return true;
+    }
 
     public void ShowAppOpenAdIfAvailable()
     {
