@@ -1,3 +1,4 @@
+using Bulwark.Engine.Core;
 using Bulwark.Game.Frame;
 using Tolvane;
 
@@ -36,6 +37,17 @@ public sealed class AdsManager : Singleton<AdsManager>
         onComplete();
         return true;
     }
+
+    /// <summary>Real time (seconds since start-up) of the last interstitial shown; 30 before any.</summary>
+    public static float lastTimeShowInterstitial = 30f;
+
+    /// <summary>Counts the interstitials asked for (the gift box asks on every tap), for tests and the dump.</summary>
+    public int interstitialRequests;
+
+    static AdsManager() => StaticState.Register(static () => lastTimeShowInterstitial = 30f);
+
+    /// <summary>Asks for an interstitial advertisement. None is ever ready yet, so none is shown.</summary>
+    public void ShowInterstitial() => interstitialRequests++;
 
     public void ShowAppOpenAdIfAvailable()
     {

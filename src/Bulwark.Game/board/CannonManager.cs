@@ -1,8 +1,14 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Rendering;
+using Bulwark.Engine.Routines;
+using Bulwark.Engine.Tweens;
 using Bulwark.Game.Data;
 using Bulwark.Game.Economy;
 using Bulwark.Game.Frame;
+using Bulwark.Game.UI;
 using Tolvane;
 
 namespace Bulwark.Game.Board;
@@ -37,8 +43,20 @@ public sealed class CannonManager : Singleton<CannonManager>
 
     public ObjectPool pool = null!;
 
-    /// <summary>One shop slot per level, in level order.</summary>
+    /// <summary>One shop slot per level, in level order; made on the first refresh and kept.</summary>
     public List<CannonSlot> cannonSlots = [];
+
+    /// <summary>The shop slot every level's slot is copied from.</summary>
+    public SceneObject? slotTemplate;
+
+    /// <summary>The shop list's content, which holds the slots.</summary>
+    public SceneObject? slotParent;
+
+    /// <summary>The shop's badge: lit while the coins cover some level's price.</summary>
+    public SceneObject? noti;
+
+    /// <summary>The screen that announces a level reached for the first time.</summary>
+    public SceneObject? unlockNewCannonScene;
 
     protected override void OnCreate()
     {
@@ -117,20 +135,55 @@ public sealed class CannonManager : Singleton<CannonManager>
     }
 
     /// <summary>
-    /// Marks a level as announced, in memory and in the store. So far that is all the announcement
-    /// does; the unlock screen with its reward joins it later.
+    /// Announces a level placed for the first time: the unlock screen opens and pauses the game,
+    /// and the level is marked as announced at once, so quitting with the screen open does not
+    /// bring it back.
     /// </summary>
     public void UnlockNewCannon(int level)
     {
+        unlockNewCannonScene?.GetComponent<UnlockScreen>()?.Open(level);
         unlockeds[level - 1] = 1;
         Store.SetInt(SaveKeys.Unlocked(level), 1);
         Store.Save();
     }
 
-    /// <summary>Redraws every shop slot from its record.</summary>
+    /// <summary>Makes the fifty shop slots on the first call, then redraws every one.</summary>
     public void RefreshShop()
     {
+        if (cannonSlots.Count == 0 && slotTemplate is not null && slotParent is not null)
+        {
+            foreach (var record in cannons)
+            {
+                var copy = Scene.Instantiate(slotTemplate, slotParent);
+                // Named by level ("cannonSlot7"), so each slot has a path of its own.
+                copy.Name = slotTemplate.Name + record.level.ToString(CultureInfo.InvariantCulture);
+                var slot = copy.GetComponent<CannonSlot>()!;
+                slot.CannonLoaded = record;
+                cannonSlots.Add(slot);
+            }
+        }
+        if (!HasSheets) return;
         foreach (var slot in cannonSlots) slot.ShowUI();
+    }
+
+    // A scene built without its balance sheets has no prices to show or compare.
+    private static bool HasSheets => Data_CannonSheet.dictionary.Count > 0 && Data_BaseSheet.dictionary.Count > 0;
+
+    /// <summary>True when any level's price is within the coins, whether the shop offers that level or not.</summary>
+    public bool CheckNoti()
+    {
+        if (!HasSheets) return false;
+        var coins = CurrencySystem.I is { } currency ? currency.TotalCoin : 0f;
+        foreach (var record in cannons)
+        {
+            if (record.Price <= coins) return true;
+        }
+        return false;
+    }
+
+    protected override void OnUpdate()
+    {
+        noti?.SetActive(CheckNoti());
     }
 
     /// <summary>
@@ -156,6 +209,82 @@ public sealed class CannonManager : Singleton<CannonManager>
     public CannonStat GetCannonInBox() => MaxLevel > 5 ? cannons[MaxLevel - 6] : cannons[0];
 
     public int FindEmptyGrid() => GridManager.I.FindEmptyGrid();
+
+    /// <summary>
+    /// Buys a cannon of the record's level for its price onto the first free storage tile. Coins
+    /// are taken only once a tile is found; the price rises after the placement.
+    /// </summary>
+    public bool BuyCannon(CannonStat cannon)
+    {
+        ArgumentNullException.ThrowIfNull(cannon);
+        var currency = CurrencySystem.I;
+        if (currency.TotalCoin >= cannon.Price)
+        {
+            var t = FindEmptyGrid();
+            if (t == GridManager.NoTile)
+            {
+                TextPopUp.I.ShowTextPopUp(Texts.SlotsFull);
+                return false;
+            }
+            AudioManager.I.Play("Buy");
+            currency.RemoveCoin(cannon.Price);
+            var placed = InstantiateCannon(cannon.level, t);
+            placed.Transform.LocalScale = Vector3.Zero;
+            placed.Transform.ScaleTo(1f, 0.1f);
+            cannon.PurchaseTime++;
+            Store.SetInt(SaveKeys.PurchaseTime(cannon.level), cannon.PurchaseTime);
+            Store.Save();
+            return true;
+        }
+        AudioManager.I.Play("Click");
+        TextPopUp.I.ShowTextPopUp(Texts.NoMoney);
+        return false;
+    }
+
+    /// <summary>A cannon granted for an advertisement: free, and it does not raise the price.</summary>
+    public bool AdsCannon(CannonStat cannon)
+    {
+        ArgumentNullException.ThrowIfNull(cannon);
+        var t = FindEmptyGrid();
+        if (t == GridManager.NoTile) return false;
+        var placed = InstantiateCannon(cannon.level, t);
+        placed.Transform.LocalScale = new Vector3(0.5f);
+        placed.Transform.ScaleTo(1f, 0.1f);
+        return true;
+    }
+
+    /// <summary>The gift box's drop: the cannon lands as a closed box that opens after half a second of game time.</summary>
+    public bool FreeCannon(CannonStat cannon)
+    {
+        ArgumentNullException.ThrowIfNull(cannon);
+        var t = FindEmptyGrid();
+        if (t == GridManager.NoTile) return false;
+        var placed = InstantiateCannon(cannon.level, t);
+        ShowPart(placed, CannonParts.Square, true);
+        ShowPart(placed, CannonParts.RotatePoint, false);
+        ShowPart(placed, CannonParts.Canvas, false);
+        StartRoutine(OpenBox(placed));
+        return true;
+    }
+
+    private static IEnumerator OpenBox(SceneObject cannon)
+    {
+        yield return Wait.Seconds(0.5f);
+        ShowPart(cannon, CannonParts.Square, false);
+        ShowPart(cannon, CannonParts.Canvas, true);
+        if (ShowPart(cannon, CannonParts.RotatePoint, true) is { } rotatePoint)
+        {
+            rotatePoint.LocalScale = new Vector3(0.5f);
+            rotatePoint.ScaleTo(1f, 0.1f);
+        }
+    }
+
+    private static Transform? ShowPart(SceneObject cannon, string name, bool show)
+    {
+        var part = cannon.Transform.Find(name);
+        part?.SceneObject.SetActive(show);
+        return part;
+    }
 
     /// <summary>
     /// The stored highest level. A value past the top level is read as the top level, and one

@@ -39,6 +39,36 @@ public static class Texts
     /// <summary>Caption of the loading screen.</summary>
     public const string Loading = "加载中...";
 
+    /// <summary>A reward in coins, followed by the amount.</summary>
+    public const string RewardPrefix = "+";
+
+    /// <summary>Title of the screen that announces a new cannon level.</summary>
+    public const string UnlockTitle = "新大炮解锁!";
+
+    /// <summary>Caption of the next level's preview on that screen.</summary>
+    public const string NextCannon = "下一级大炮";
+
+    /// <summary>Closes a screen that offers nothing more.</summary>
+    public const string Continue = "继续";
+
+    /// <summary>Title of the cannon shop.</summary>
+    public const string ShopTitle = "商店";
+
+    /// <summary>A shop slot's coin purchase.</summary>
+    public const string Buy = "购买";
+
+    /// <summary>A shop slot's purchase for an advertisement.</summary>
+    public const string Free = "免费";
+
+    /// <summary>Caption of the main buy button.</summary>
+    public const string BuyButton = "购买";
+
+    /// <summary>Caption of the advertised double purchase: two cannons for nothing.</summary>
+    public const string DoubleBuy = "免费 x2";
+
+    /// <summary>Caption of the button that opens the shop.</summary>
+    public const string ShopButton = "商店";
+
     /// <summary>Every text above.</summary>
     public static IReadOnlyList<string> All { get; } =
         [.. typeof(Texts).GetFields(BindingFlags.Public | BindingFlags.Static)

@@ -93,10 +93,24 @@ public sealed class GameManager : Singleton<GameManager>
         GameStartCanvas?.SetActive(true);
         delete?.SetActive(true);
         boxBtn?.SetActive(true);
+        if (Box is { } box)
+        {
+            box.isStopCD = false;
+            box.current = 20f;
+        }
         tutoHand?.SetActive(false);
     }
 
-    public void TutorialGame() => tutoHand?.SetActive(true);
+    public void TutorialGame()
+    {
+        tutoHand?.SetActive(true);
+        // The box stays stopped; the tutorial starts it.
+        if (Box is { } box) box.current = 10f;
+    }
+
+    // Through the button's own object: during the tutorial the box is hidden, where a search of
+    // the scene would not find it.
+    private BoxBtn? Box => boxBtn?.GetComponent<BoxBtn>() ?? BoxBtn.I;
 
     /// <summary>The tutorial is over for good: stored and flushed before play begins.</summary>
     public void SaveNewPlayer()

@@ -40,6 +40,8 @@ public static class GameScene
         scene.Create("poolManager", managers).AddComponent<PoolManager>();
         FrameBuilder.Build(scene, tuning);
         BoardBuilder.Build(scene, tuning);
+        BottomBarBuilder.Build(scene, tuning);
+        UnlockBuilder.Build(scene, tuning); ShopBuilder.Build(scene, tuning);
 
         // Last, so it covers everything; its routine hands over to the game when it closes.
         LoadingBuilder.Build(scene, tuning);

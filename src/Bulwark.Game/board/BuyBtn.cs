@@ -1,0 +1,57 @@
+using Bulwark.Engine.Core;
+using Bulwark.Engine.UI;
+using Bulwark.Game.Data;
+using Bulwark.Game.Economy;
+using Bulwark.Game.Frame;
+using Label = Bulwark.Engine.UI.Label;
+
+namespace Bulwark.Game.Board;
+
+/// <summary>
+/// The main buy button: shows the level on offer with its price, buys it for coins on a tap, and
+/// shows the advertised double purchase while the coins fall short of the price.
+/// </summary>
+public sealed class BuyBtn : Component
+{
+    /// <summary>The record on offer, chosen afresh every frame.</summary>
+    public CannonStat CannonLoaded = null!;
+
+    public Image? icon;
+    public Label? price;
+
+    /// <summary>The buy button itself.</summary>
+    public Button? fastBuy;
+
+    /// <summary>The advertised double purchase, shown only when the coins do not cover the price.</summary>
+    public SceneObject? adsFastBuy;
+
+    protected override void OnStart()
+    {
+        fastBuy?.AddListener(Buy);
+        Refresh();
+    }
+
+    protected override void OnUpdate() => Refresh();
+
+    public void ShowUI(CannonStat cannon)
+    {
+        ArgumentNullException.ThrowIfNull(cannon);
+        CannonLoaded = cannon;
+        if (icon is not null) icon.sprite = cannon.model;
+        if (price is not null) price.text = GameManager.NumberToKMB(cannon.Price);
+    }
+
+    private void Refresh()
+    {
+        // A scene built without the balance sheets has no price to show.
+        if (CannonManager.I is not { cannons.Count: > 0 } cannons || Data_CannonSheet.GetDictionary().Count == 0) return;
+        ShowUI(cannons.GetMostExpensiveCannon());
+        var coins = CurrencySystem.I?.TotalCoin ?? 0f;
+        adsFastBuy?.SetActive(coins < CannonLoaded.Price);
+    }
+
+    private void Buy()
+    {
+        if (CannonLoaded is not null) CannonManager.I.BuyCannon(CannonLoaded);
+    }
+}

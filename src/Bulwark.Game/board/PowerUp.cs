@@ -1,0 +1,66 @@
+using System.Globalization;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.UI;
+using Bulwark.Game.Ads;
+using Bulwark.Game.Data;
+using Bulwark.Game.UI;
+using Label = Bulwark.Engine.UI.Label;
+
+namespace Bulwark.Game.Board;
+
+/// <summary>
+/// The defeat screen's offer: a cannon of the highest level reached for one rewarded
+/// advertisement.
+/// </summary>
+public sealed class PowerUp : Component
+{
+    /// <summary>Followed by the offered level.</summary>
+    public const string PlacementPrefix = "GetCannonWhenDefeat_";
+
+    /// <summary>The record on offer, chosen afresh every frame.</summary>
+    public CannonStat CannonLoaded = null!;
+
+    public Image? icon;
+    public Label? damage;
+    public Label? level;
+
+    /// <summary>The offer's button.</summary>
+    public Button? adsGetCannon;
+
+    protected override void OnStart()
+    {
+        adsGetCannon?.AddListener(GetCannon);
+        Refresh();
+    }
+
+    protected override void OnUpdate() => Refresh();
+
+    public void ShowUI(CannonStat cannon)
+    {
+        ArgumentNullException.ThrowIfNull(cannon);
+        CannonLoaded = cannon;
+        if (icon is not null) icon.sprite = cannon.model;
+        if (damage is not null) damage.text = Texts.DamagePrefix + cannon.Damage.ToString(CultureInfo.CurrentCulture);
+        if (level is not null) level.text = cannon.level.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void Refresh()
+    {
+        // A scene built without the balance sheets has no damage to show.
+        if (CannonManager.I is { cannons.Count: > 0 } cannons && Data_BaseSheet.GetDictionary().Count > 0) ShowUI(cannons.GetMaxLevelCannon());
+    }
+
+    private void GetCannon()
+    {
+        if (CannonLoaded is null) return;
+        // Checked before the advertisement, as the double purchase does: on a full board the
+        // reward would place nothing, and the player would have watched it for nothing.
+        if (CannonManager.I.FindEmptyGrid() == GridManager.NoTile)
+        {
+            TextPopUp.I.ShowTextPopUp(Texts.SlotsFull);
+            return;
+        }
+        var why = PlacementPrefix + CannonLoaded.level.ToString(CultureInfo.InvariantCulture);
+        if (!AdsManager.I.ShowRewardedAd(() => CannonManager.I.AdsCannon(CannonLoaded), why, [])) TextPopUp.I.ShowTextPopUp(Texts.RewardVideoNotAvailable);
+    }
+}

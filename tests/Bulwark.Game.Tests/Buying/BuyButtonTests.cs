@@ -1,0 +1,156 @@
+using System.Numerics;
+using Bulwark.Engine.Storage;
+using Bulwark.Engine.UI;
+using Bulwark.Game.Data;
+using Bulwark.Game.Economy;
+
+namespace Bulwark.Game.Tests.Buying;
+
+public sealed class BuyButtonTests
+{
+    private static string PriceLabel(BuyingGame game) => game.Object("buyBtn/fastBuy/price").GetComponent<Label>()!.text;
+
+    [Fact]
+    public void Two_purchases_take_the_price_fill_the_next_storage_tiles_and_raise_the_price_each_time()
+    {
+        // Highest level 10 with coins for level 6 (160): level 6 is on offer.
+        using var game = BuyingGame.Start(coins: 1000f, maxLevel: 10);
+        var sixth = game.Catalogue.cannons[5];
+        Assert.Equal("160", PriceLabel(game));
+        Assert.Equal(game.Catalogue.models[5], game.Object("buyBtn/fastBuy/icon").GetComponent<Image>()!.sprite);
+
+        game.Host.Click(BuyingGame.BuyPath);
+        Assert.Equal(840f, game.Coins);
+        Assert.Equal(6, game.Store.GetInt(SaveKeys.Grid(5)));
+        Assert.Equal(1, game.Store.GetInt(SaveKeys.PurchaseTime(6)));
+        Assert.Equal(160f * 1.2f, sixth.Price, 0.001f);
+        Assert.Equal("192", PriceLabel(game));
+
+        game.Host.Click(BuyingGame.BuyPath);
+        Assert.Equal(840f - 192f, game.Coins, 0.001f);
+        Assert.Equal(6, game.Store.GetInt(SaveKeys.Grid(6)));
+        Assert.Equal(2, game.Store.GetInt(SaveKeys.PurchaseTime(6)));
+        Assert.Equal("230", PriceLabel(game));
+
+        Assert.Equal(840f - 192f, game.Store.GetFloat(SaveKeys.CURRENCY_SAVE_KEY), 0.001f);
+        Assert.False(game.Store.HasUnsavedChanges);
+        Assert.Equal(["Buy", "Buy"], game.Sounds.Where(s => s != "Music"));
+        Assert.Equal(0, game.Store.GetInt(SaveKeys.PurchaseTime(5)));
+    }
+
+    [Fact]
+    public void A_bought_cannon_grows_from_nothing_in_a_tenth_of_a_second_of_game_time()
+    {
+        using var game = BuyingGame.Start();
+        // Bought while the game is paused, it waits invisible.
+        game.Host.Scene.Time.TimeScale = 0f;
+        game.Host.Click(BuyingGame.BuyPath);
+        var cannon = game.CannonOn(5)!;
+        game.Host.RunFor(0.5);
+        Assert.Equal(Vector3.Zero, cannon.Transform.LocalScale);
+
+        game.Host.Scene.Time.TimeScale = 1f;
+        game.Host.RunFor(0.15);
+        Assert.Equal(Vector3.One, cannon.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void Coins_of_exactly_the_price_buy_the_cannon_and_leave_nothing()
+    {
+        using var game = BuyingGame.Start(coins: 160f, maxLevel: 10);
+
+        game.Host.Click(BuyingGame.BuyPath);
+
+        Assert.Equal(6, game.Board[5]);
+        Assert.Equal(0f, game.Coins);
+        Assert.Equal(0f, game.Store.GetFloat(SaveKeys.CURRENCY_SAVE_KEY, -1f));
+    }
+
+    [Theory]
+    [InlineData(0.5f, false, Texts.NoMoney, "Click")]
+    [InlineData(500f, true, Texts.SlotsFull, null)] // no sound at all for a full board
+    [InlineData(0.5f, true, Texts.NoMoney, "Click")] // the coins are asked first
+    public void A_refused_purchase_says_why_and_changes_nothing(float coins, bool storageFull, string message, string? sound)
+    {
+        using var game = BuyingGame.Start(coins: coins, tiles: storageFull ? BuyingGame.FullStorage() : []);
+        var board = game.Board;
+        var sounds = game.Sounds.Count;
+        // An unsaved write elsewhere shows whether the refusal flushed the store.
+        game.Store.SetInt("PROBE", 1);
+
+        game.Host.Click(BuyingGame.BuyPath);
+
+        Assert.Equal(message, game.LastPopUp);
+        Assert.Equal(sound is null ? [] : [sound], game.Sounds.Skip(sounds));
+        Assert.Equal(coins, game.Coins);
+        Assert.Equal(board, game.Board);
+        Assert.False(game.Store.HasKey(SaveKeys.PurchaseTime(1)));
+        Assert.True(game.Store.HasUnsavedChanges);
+    }
+
+    [Fact]
+    public void A_full_storage_refuses_even_with_the_firing_row_empty()
+    {
+        using var game = BuyingGame.Start(tiles: BuyingGame.FullStorage());
+        Assert.All(game.Board.Take(5), level => Assert.Equal(0, level));
+
+        game.Host.Click(BuyingGame.BuyPath);
+
+        Assert.Equal(Texts.SlotsFull, game.LastPopUp);
+        Assert.All(game.Board.Take(5), level => Assert.Equal(0, level));
+        Assert.Equal(500f, game.Coins);
+    }
+
+    [Fact]
+    public void Three_purchases_of_level_one_raise_its_price_by_a_fifth_each_and_the_count_survives_a_restart()
+    {
+        MemoryStore store;
+        using (var game = BuyingGame.Start())
+        {
+            for (var i = 0; i < 3; i++) game.Host.Click(BuyingGame.BuyPath);
+            Assert.Equal([1, 1, 1], game.Board.Skip(5).Take(3));
+            Assert.Equal(500f - 1f - 1.2f - 1.44f, game.Coins, 0.001f);
+            store = game.Store;
+            game.Host.Kill();
+        }
+
+        using var again = BuyingGame.Restart(store);
+        Assert.Equal(3, again.Catalogue.cannons[0].PurchaseTime);
+        Assert.Equal(MathF.Pow(1.2f, 3), again.Catalogue.cannons[0].Price);
+        Assert.Equal([1, 1, 1], again.Board.Skip(5).Take(3));
+    }
+
+    [Theory]
+    [InlineData(2, 1e9f, 1)]
+    [InlineData(5, 1e9f, 1)] // level 1 until the highest level passes 5
+    [InlineData(6, 1e9f, 2)]
+    [InlineData(9, 1e9f, 5)]
+    [InlineData(12, 0f, 8)] // nothing affordable: the top candidate, out of reach
+    [InlineData(12, 500f, 7)] // 8 costs 640; 7 is the dearest candidate within reach
+    public void The_button_offers_and_buys_the_level_the_catalogue_chooses(int maxLevel, float coins, int offered)
+    {
+        using var game = BuyingGame.Start(coins: coins, maxLevel: maxLevel);
+        Assert.Equal(game.Catalogue.models[offered - 1], game.Object("buyBtn/fastBuy/icon").GetComponent<Image>()!.sprite);
+
+        var price = game.Catalogue.cannons[offered - 1].Price;
+
+        game.Host.Click(BuyingGame.BuyPath);
+
+        Assert.Equal(coins >= price ? offered : 0, game.Board[5]);
+    }
+
+    [Theory]
+    [InlineData(0.99f, true)]
+    [InlineData(1f, false)]
+    [InlineData(2f, false)]
+    public void The_advertised_double_purchase_shows_exactly_while_the_coins_fall_short(float coins, bool shown)
+    {
+        using var game = BuyingGame.Start(coins: coins);
+        Assert.Equal(shown, game.Object("buyBtn/adsFastBuy").ActiveSelf);
+
+        // It follows the balance from frame to frame.
+        CurrencySystem.I.TotalCoin = shown ? 5f : 0f;
+        game.Host.Step();
+        Assert.Equal(!shown, game.Object("buyBtn/adsFastBuy").ActiveSelf);
+    }
+}
