@@ -6,6 +6,7 @@ using Bulwark.Engine.Routines;
 using Bulwark.Engine.Tweens;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Board;
+using Bulwark.Game.Combat;
 using Bulwark.Game.Data;
 using Tolvane;
 
@@ -77,6 +78,7 @@ public sealed class GameManager : Singleton<GameManager>
         // A stored copy of the sheets, when there is one, takes precedence over the shipped ones.
         if (excelData is not null) Deserializer.Deserialize(excelData, Scene, Scene.AppVersion);
         CannonManager.I?.InitCannonData();
+        Spawner.I?.InitWaveData();
         spawnTimer = delaySpawns;
     }
 
@@ -99,6 +101,7 @@ public sealed class GameManager : Singleton<GameManager>
             box.current = 20f;
         }
         tutoHand?.SetActive(false);
+        Spawner.I?.LoadWave();
     }
 
     public void TutorialGame()

@@ -1,5 +1,6 @@
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Rendering;
+using Bulwark.Game.Combat;
 using Bulwark.Game.Data;
 using Bulwark.Game.Frame;
 
@@ -38,6 +39,7 @@ public static class GameScene
         var managers = scene.Create("managers");
         scene.Create("gameManager", managers).AddComponent<GameManager>().excelData = LoadSheets(scene);
         scene.Create("poolManager", managers).AddComponent<PoolManager>();
+        scene.Create("spawner", managers).AddComponent<Spawner>();
         FrameBuilder.Build(scene, tuning);
         BoardBuilder.Build(scene, tuning);
         BottomBarBuilder.Build(scene, tuning);
