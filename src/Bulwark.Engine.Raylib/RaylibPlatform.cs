@@ -23,6 +23,8 @@ public sealed class RaylibPlatform : IPlatform
     private Vector2 lastMouse = new(float.NaN, float.NaN);
     private bool minimized;
     private bool quitSent;
+    private volatile bool terminated;
+    private readonly List<System.Runtime.InteropServices.PosixSignalRegistration> signals = [];
     private int frameRate;
     private bool disposed;
 
@@ -34,6 +36,15 @@ public sealed class RaylibPlatform : IPlatform
         Window = new RaylibWindow(options, log, paced: true);
         frameRate = options.DefaultFrameRate;
         soundCard = RaylibAudioDevice.TryOpen();
+        // Ctrl+C or a terminate signal ends the game as closing the window does: saved, not killed.
+        foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGINT, System.Runtime.InteropServices.PosixSignal.SIGTERM })
+        {
+            signals.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, context =>
+            {
+                context.Cancel = true;
+                terminated = true;
+            }));
+        }
         Audio = soundCard is null ? NullAudioDevice.ForMissingDevice(log, () => GetTime()) : soundCard;
     }
 
@@ -63,7 +74,7 @@ public sealed class RaylibPlatform : IPlatform
             minimized = nowMinimized;
             app.Add(minimized ? AppEvent.Pause : AppEvent.Resume);
         }
-        if (Window.CloseRequested && !quitSent)
+        if ((Window.CloseRequested || terminated) && !quitSent)
         {
             quitSent = true;
             app.Add(AppEvent.Quit);
@@ -89,6 +100,8 @@ public sealed class RaylibPlatform : IPlatform
             lastMouse = mouse;
             input.Add(InputEvent.Move(mouse));
         }
+        // The library compares the button with the last frame, so a press and release that both
+        // fall between two frames (a synthetic click) is not seen; a person's click lasts longer.
         if (IsMouseButtonPressed(MouseButton.Left)) input.Add(InputEvent.Down(mouse));
         if (IsMouseButtonReleased(MouseButton.Left)) input.Add(InputEvent.Up(mouse));
         var wheel = GetMouseWheelMove();
@@ -112,6 +125,7 @@ public sealed class RaylibPlatform : IPlatform
     {
         if (disposed) return;
         disposed = true;
+        foreach (var registration in signals) registration.Dispose();
         soundCard?.Dispose();
         Window.Dispose();
     }
