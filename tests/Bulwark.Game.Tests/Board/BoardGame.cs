@@ -13,7 +13,7 @@ namespace Bulwark.Game.Tests.Board;
 public sealed class BoardGame : IDisposable
 {
     /// <summary>Past the loading screen, which waits up to five seconds for an app-open advertisement.</summary>
-    public const double LoadingSeconds = 6;
+    public const double LoadingSeconds = GameHosts.PastLoading;
 
     public HeadlessHost Host { get; }
     public MemoryStore Store { get; }
@@ -21,13 +21,7 @@ public sealed class BoardGame : IDisposable
     private BoardGame(MemoryStore store)
     {
         Store = store;
-        Host = HeadlessHost.Create(GameScene.Build, new HeadlessOptions
-        {
-            Store = store,
-            AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets"),
-        });
-        Host.AddDumpFields(BoardDump.AddDumpFields);
-        Host.RunFor(LoadingSeconds);
+        Host = GameHosts.InPlay(store);
     }
 
     /// <summary>A game on a new store holding <paramref name="values"/> (ints), the tutorial done unless <paramref name="tutorial"/>.</summary>

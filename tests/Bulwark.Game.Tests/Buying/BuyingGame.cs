@@ -16,7 +16,7 @@ namespace Bulwark.Game.Tests.Buying;
 /// </summary>
 public sealed class BuyingGame : IDisposable
 {
-    public const double LoadingSeconds = 6;
+    public const double LoadingSeconds = GameHosts.PastLoading;
 
     public const string BuyPath = "bottomBar/buyBtn/fastBuy";
     public const string AdsFastBuyPath = "bottomBar/buyBtn/adsFastBuy";
@@ -28,13 +28,7 @@ public sealed class BuyingGame : IDisposable
     private BuyingGame(MemoryStore store)
     {
         Store = store;
-        Host = HeadlessHost.Create(GameScene.Build, new HeadlessOptions
-        {
-            Store = store,
-            AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets"),
-        });
-        Host.AddDumpFields(GameDump.AddFields);
-        Host.RunFor(LoadingSeconds);
+        Host = GameHosts.InPlay(store);
     }
 
     /// <summary>

@@ -11,16 +11,7 @@ internal static class FlowHost
     /// <summary>A little more than the loading screen's longest stay (5 s of waiting and 0.25 s of filling).</summary>
     public const double PastLoading = 5.4;
 
-    public static HeadlessHost Start(MemoryStore store)
-    {
-        var host = HeadlessHost.Create(GameScene.Build, new HeadlessOptions
-        {
-            Store = store,
-            AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets"),
-        });
-        host.AddDumpFields(FrameDump.AddDumpFields);
-        return host;
-    }
+    public static HeadlessHost Start(MemoryStore store) => GameHosts.Start(store);
 
     /// <summary>A returning player (tutorial done) with a balance.</summary>
     public static MemoryStore Player(float coins = 500f)

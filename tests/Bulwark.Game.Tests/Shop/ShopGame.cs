@@ -18,7 +18,7 @@ namespace Bulwark.Game.Tests.Shop;
 public sealed class ShopGame : IDisposable
 {
     /// <summary>Past the loading screen, which waits up to five seconds for an app-open advertisement.</summary>
-    public const double LoadingSeconds = 6;
+    public const double LoadingSeconds = GameHosts.PastLoading;
 
     public const string UnlockScreenPath = "unlockNewCannonScene";
 
@@ -28,13 +28,7 @@ public sealed class ShopGame : IDisposable
     private ShopGame(MemoryStore store)
     {
         Store = store;
-        Host = HeadlessHost.Create(GameScene.Build, new HeadlessOptions
-        {
-            Store = store,
-            AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets"),
-        });
-        Host.AddDumpFields(GameDump.AddFields);
-        Host.RunFor(LoadingSeconds);
+        Host = GameHosts.InPlay(store);
     }
 
     /// <summary>A game on a new store with <paramref name="coins"/> and the ints in <paramref name="values"/>.</summary>
