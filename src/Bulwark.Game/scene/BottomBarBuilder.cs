@@ -16,8 +16,6 @@ namespace Bulwark.Game;
 /// </summary>
 public static class BottomBarBuilder
 {
-    private static readonly Vector2 Middle = new(0.5f, 0.5f);
-
     // The bar's frame sinks 20 px below the screen; its content sits in the part that shows.
     private const float Y = 10f;
 
@@ -37,11 +35,11 @@ public static class BottomBarBuilder
     /// <summary>Opens the shop screen, which pauses the game until it is closed.</summary>
     private static void BuildShopButton(Scene scene, SceneObject bar)
     {
-        var shopBtn = ButtonObject(scene, bar, "shopBtn", ArtNames.ButtonBlue, new Vector2(-420f, Y), new Vector2(180f, 200f));
-        Picture(scene, shopBtn, "icon", ArtNames.IconShop, new Vector2(0f, 25f), new Vector2(120f, 120f));
-        Caption(scene, shopBtn, "caption", Texts.ShopButton, new Vector2(0f, -62f), new Vector2(170f, 60f), 48f, CaptionColor);
+        var shopBtn = UiParts.Button(scene, bar, "shopBtn", ArtNames.ButtonBlue, new Vector2(-420f, Y), new Vector2(180f, 200f));
+        UiParts.Picture(scene, shopBtn, "icon", ArtNames.IconShop, new Vector2(0f, 25f), new Vector2(120f, 120f));
+        UiParts.Text(scene, shopBtn, "caption", Texts.ShopButton, new Vector2(0f, -62f), new Vector2(170f, 60f), 48f, CaptionColor);
         // Lit by the catalogue while the coins cover some level's price.
-        var noti = Picture(scene, shopBtn, "noti", ArtNames.RedDot, new Vector2(70f, 80f), new Vector2(50f, 50f));
+        var noti = UiParts.Picture(scene, shopBtn, "noti", ArtNames.RedDot, new Vector2(70f, 80f), new Vector2(50f, 50f)).SceneObject;
         noti.SetActive(false);
         shopBtn.GetComponent<Button>()!.AddListener(OpenShop);
     }
@@ -60,23 +58,23 @@ public static class BottomBarBuilder
     private static void BuildBuyButton(Scene scene, SceneObject bar)
     {
         var buyBtn = scene.CreateUI("buyBtn", bar);
-        buyBtn.RectTransform!.Place(Middle, new Vector2(40f, Y), new Vector2(640f, 230f));
+        buyBtn.RectTransform!.Place(UiParts.Middle, new Vector2(40f, Y), new Vector2(640f, 230f));
         var buy = buyBtn.AddComponent<BuyBtn>();
 
-        var fastBuy = ButtonObject(scene, buyBtn, "fastBuy", ArtNames.ButtonGreen, new Vector2(-130f, 0f), new Vector2(380f, 230f));
+        var fastBuy = UiParts.Button(scene, buyBtn, "fastBuy", ArtNames.ButtonGreen, new Vector2(-130f, 0f), new Vector2(380f, 230f));
         buy.fastBuy = fastBuy.GetComponent<Button>();
-        buy.icon = Picture(scene, fastBuy, "icon", ArtNames.Cannon(1), new Vector2(-95f, 5f), new Vector2(160f, 160f)).GetComponent<Image>();
-        Caption(scene, fastBuy, "caption", Texts.BuyButton, new Vector2(80f, 45f), new Vector2(200f, 80f), 68f, CaptionColor);
-        Picture(scene, fastBuy, "coin", ArtNames.IconCoin, new Vector2(5f, -45f), new Vector2(60f, 60f));
-        buy.price = Caption(scene, fastBuy, "price", "", new Vector2(117f, -45f), new Vector2(150f, 70f), 56f, PriceColor);
+        buy.icon = UiParts.Picture(scene, fastBuy, "icon", ArtNames.Cannon(1), new Vector2(-95f, 5f), new Vector2(160f, 160f));
+        UiParts.Text(scene, fastBuy, "caption", Texts.BuyButton, new Vector2(80f, 45f), new Vector2(200f, 80f), 68f, CaptionColor);
+        UiParts.Picture(scene, fastBuy, "coin", ArtNames.IconCoin, new Vector2(5f, -45f), new Vector2(60f, 60f));
+        buy.price = UiParts.Text(scene, fastBuy, "price", "", new Vector2(117f, -45f), new Vector2(150f, 70f), 56f, PriceColor);
         buy.price.alignment = HorizontalAlign.Left;
 
-        var adsFastBuy = ButtonObject(scene, buyBtn, "adsFastBuy", ArtNames.ButtonOrange, new Vector2(165f, 0f), new Vector2(190f, 230f));
+        var adsFastBuy = UiParts.Button(scene, buyBtn, "adsFastBuy", ArtNames.ButtonOrange, new Vector2(165f, 0f), new Vector2(190f, 230f));
         var offer = adsFastBuy.AddComponent<AdsFastBuy>();
         offer.adsFastBuy = adsFastBuy.GetComponent<Button>();
-        offer.icon = Picture(scene, adsFastBuy, "icon", ArtNames.Cannon(1), new Vector2(0f, 20f), new Vector2(130f, 130f)).GetComponent<Image>();
-        Picture(scene, adsFastBuy, "adIcon", ArtNames.IconAd, new Vector2(58f, 78f), new Vector2(64f, 64f));
-        Caption(scene, adsFastBuy, "caption", Texts.DoubleBuy, new Vector2(0f, -75f), new Vector2(180f, 60f), 38f, CaptionColor);
+        offer.icon = UiParts.Picture(scene, adsFastBuy, "icon", ArtNames.Cannon(1), new Vector2(0f, 20f), new Vector2(130f, 130f));
+        UiParts.Picture(scene, adsFastBuy, "adIcon", ArtNames.IconAd, new Vector2(58f, 78f), new Vector2(64f, 64f));
+        UiParts.Text(scene, adsFastBuy, "caption", Texts.DoubleBuy, new Vector2(0f, -75f), new Vector2(180f, 60f), 38f, CaptionColor);
         adsFastBuy.SetActive(false);
         buy.adsFastBuy = adsFastBuy;
     }
@@ -88,7 +86,7 @@ public static class BottomBarBuilder
     private static SceneObject BuildBoxButton(Scene scene, SceneTuning tuning, SceneObject bar)
     {
         var boxBtn = scene.CreateUI("boxBtn", bar);
-        boxBtn.RectTransform!.Place(Middle, new Vector2(425f, Y), new Vector2(180f, 190f));
+        boxBtn.RectTransform!.Place(UiParts.Middle, new Vector2(425f, Y), new Vector2(180f, 190f));
         var back = boxBtn.AddComponent<Image>();
         back.sprite = GameAssets.Sprite(scene, ArtNames.GiftBox);
         back.color = new Color(0.25f, 0.25f, 0.3f, 0.6f);
@@ -102,10 +100,10 @@ public static class BottomBarBuilder
         box.fillMethod = FillMethod.Vertical;
         box.raycastTarget = false;
 
-        var adsIcon = Picture(scene, boxBtn, "adsIcon", ArtNames.IconAd, new Vector2(70f, 80f), new Vector2(64f, 64f));
+        var adsIcon = UiParts.Picture(scene, boxBtn, "adsIcon", ArtNames.IconAd, new Vector2(70f, 80f), new Vector2(64f, 64f)).SceneObject;
         adsIcon.SetActive(false);
 
-        var hand = Picture(scene, boxBtn, "tutoHandIngame", ArtNames.Hand, new Vector2(45f, -60f), new Vector2(120f, 120f));
+        var hand = UiParts.Picture(scene, boxBtn, "tutoHandIngame", ArtNames.Hand, new Vector2(45f, -60f), new Vector2(120f, 120f)).SceneObject;
         hand.SetActive(false);
 
         var gift = boxBtn.AddComponent<BoxBtn>();
@@ -121,35 +119,6 @@ public static class BottomBarBuilder
         return boxBtn;
     }
 
-    private static SceneObject ButtonObject(Scene scene, SceneObject parent, string name, string sprite, Vector2 position, Vector2 size)
-    {
-        var obj = scene.CreateUI(name, parent);
-        obj.RectTransform!.Place(Middle, position, size);
-        var image = obj.AddComponent<Image>();
-        image.sprite = GameAssets.Sprite(scene, sprite);
-        image.type = ImageType.Sliced;
-        obj.AddComponent<Button>().targetGraphic = image;
-        return obj;
-    }
 
-    private static SceneObject Picture(Scene scene, SceneObject parent, string name, string sprite, Vector2 position, Vector2 size)
-    {
-        var obj = scene.CreateUI(name, parent);
-        obj.RectTransform!.Place(Middle, position, size);
-        var image = obj.AddComponent<Image>();
-        image.sprite = GameAssets.Sprite(scene, sprite);
-        image.raycastTarget = false;
-        return obj;
-    }
 
-    private static Label Caption(Scene scene, SceneObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color color)
-    {
-        var obj = scene.CreateUI(name, parent);
-        obj.RectTransform!.Place(Middle, position, size);
-        var label = obj.AddComponent<Label>();
-        label.text = text;
-        label.fontSize = fontSize;
-        label.color = color;
-        return label;
-    }
 }

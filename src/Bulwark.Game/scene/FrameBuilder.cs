@@ -16,11 +16,13 @@ namespace Bulwark.Game;
 /// </summary>
 public static class FrameBuilder
 {
+    private const string FrameOrder = "build it before the frame's managers";
+
     public static void Build(Scene scene, SceneTuning tuning)
     {
-        var managers = Require(scene, "managers");
-        var canvas = Require(scene, "canvas");
-        var popUps = Require(scene, PopUpBuilder.HolderName);
+        var managers = UiParts.Require(scene, "managers", FrameOrder);
+        var canvas = UiParts.Require(scene, "canvas", FrameOrder);
+        var popUps = UiParts.Require(scene, PopUpBuilder.HolderName, FrameOrder);
 
         // Play's own controls go in here; they show once the tutorial is over.
         var gameStartCanvas = scene.CreateUI("gameStartCanvas", canvas);
@@ -37,11 +39,11 @@ public static class FrameBuilder
 
         var currency = scene.Create("currencySystem", managers).AddComponent<CurrencySystem>();
         currency.coin = tuning.Float("economy.startingCoin", 100f);
-        currency.goldTxt = Require(scene, "canvas/topBar/coins/goldTxt").GetComponent<Label>();
+        currency.goldTxt = UiParts.Require(scene, "canvas/topBar/coins/goldTxt", FrameOrder).GetComponent<Label>();
 
         var textPopUp = scene.Create("textPopUp", managers).AddComponent<TextPopUp>();
-        textPopUp.text = Require(scene, PopUpBuilder.HolderName + "/popUpText").GetComponent<Label>();
-        textPopUp.waveText = Require(scene, PopUpBuilder.HolderName + "/waveText").GetComponent<Label>();
+        textPopUp.text = UiParts.Require(scene, PopUpBuilder.HolderName + "/popUpText", FrameOrder).GetComponent<Label>();
+        textPopUp.waveText = UiParts.Require(scene, PopUpBuilder.HolderName + "/waveText", FrameOrder).GetComponent<Label>();
 
         BuildAudio(scene, tuning, managers);
         scene.Create("adsManager", managers).AddComponent<AdsManager>();
@@ -70,11 +72,9 @@ public static class FrameBuilder
 
     private static SceneObject Bind(Scene scene, string path, Action onClick)
     {
-        var obj = Require(scene, path);
+        var obj = UiParts.Require(scene, path, FrameOrder);
         obj.GetComponent<Button>()?.AddListener(onClick);
         return obj;
     }
 
-    private static SceneObject Require(Scene scene, string path) =>
-        scene.FindByPath(path) ?? throw new InvalidOperationException($"The scene has no '{path}' yet; build it before the frame's managers.");
 }

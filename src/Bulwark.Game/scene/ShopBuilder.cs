@@ -17,6 +17,8 @@ namespace Bulwark.Game;
 /// </summary>
 public static class ShopBuilder
 {
+    private const string ShopOrder = "the shop is built after it";
+
     public const string ScreenName = "shopScene";
 
     /// <summary>The bottom bar's control that opens the shop.</summary>
@@ -24,8 +26,8 @@ public static class ShopBuilder
 
     public static void Build(Scene scene, SceneTuning tuning)
     {
-        var catalogue = Require(scene, "managers/cannonManager").GetComponent<CannonManager>()!;
-        var game = Require(scene, "managers/gameManager").GetComponent<GameManager>()!;
+        var catalogue = UiParts.Require(scene, "managers/cannonManager", ShopOrder).GetComponent<CannonManager>()!;
+        var game = UiParts.Require(scene, "managers/gameManager", ShopOrder).GetComponent<GameManager>()!;
 
         var screen = PopUpBuilder.CreateScreen(scene, ScreenName);
         screen.AddComponent<ShopScreen>();
@@ -34,14 +36,14 @@ public static class ShopBuilder
         // Dims the board and keeps the pointer off it while the shop shows.
         var backdrop = scene.CreateUI("backdrop", screen);
         backdrop.RectTransform!.Stretch(-40f);
-        Sliced(scene, backdrop, ArtNames.Panel, new Color(0.05f, 0.06f, 0.1f, tuning.Float("board.shopBackdropAlpha", 0.75f)));
+        UiParts.Sliced(scene, backdrop, ArtNames.Panel, new Color(0.05f, 0.06f, 0.1f, tuning.Float("board.shopBackdropAlpha", 0.75f)));
 
         var panelHeight = tuning.Float("board.shopPanelHeight", 1640f);
         var panel = scene.CreateUI("panel", screen);
         panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(1010f, panelHeight));
-        Sliced(scene, panel, ArtNames.Panel, Color.White);
+        UiParts.Sliced(scene, panel, ArtNames.Panel, Color.White);
 
-        var title = Text(scene, panel, "title", Texts.ShopTitle, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(600f, 110f), 84f);
+        var title = UiParts.Text(scene, panel, "title", Texts.ShopTitle, new Vector2(0f, -30f), new Vector2(600f, 110f), 84f, Color.White, new Vector2(0.5f, 1f));
         title.color = new Color(0.95f, 0.6f, 0.1f);
 
         var closeBtn = scene.CreateUI("closeBtn", panel);
@@ -60,7 +62,7 @@ public static class ShopBuilder
         var viewport = scene.CreateUI("viewport", list);
         viewport.RectTransform!.Stretch();
         viewport.RectTransform.Pivot = new Vector2(0.5f, 1f);
-        Sliced(scene, viewport, ArtNames.PanelDark, new Color(1f, 1f, 1f, 0.35f));
+        UiParts.Sliced(scene, viewport, ArtNames.PanelDark, new Color(1f, 1f, 1f, 0.35f));
         viewport.AddComponent<RectMask>();
 
         var content = scene.CreateUI("content", viewport);
@@ -97,22 +99,22 @@ public static class ShopBuilder
         var slotObj = scene.CreateUITemplate("cannonSlot");
         var rect = slotObj.RectTransform!;
         rect.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(930f, tuning.Float("board.shopSlotHeight", 210f)));
-        Sliced(scene, slotObj, ArtNames.Panel, new Color(0.97f, 0.93f, 0.86f));
+        UiParts.Sliced(scene, slotObj, ArtNames.Panel, new Color(0.97f, 0.93f, 0.86f));
         var slot = slotObj.AddComponent<CannonSlot>();
 
         var frame = scene.CreateUI("iconFrame", slotObj);
         frame.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(180f, 180f));
-        Sliced(scene, frame, ArtNames.PanelDark, new Color(1f, 1f, 1f, 0.5f)).raycastTarget = false;
+        UiParts.Sliced(scene, frame, ArtNames.PanelDark, new Color(1f, 1f, 1f, 0.5f)).raycastTarget = false;
         var icon = scene.CreateUI("icon", frame);
         icon.RectTransform!.Stretch(12f);
         slot.icon = icon.AddComponent<Image>();
         slot.icon.raycastTarget = false;
 
         var dark = new Color(0.25f, 0.2f, 0.18f);
-        slot.level = Text(scene, slotObj, "level", Texts.LevelPrefix, new Vector2(0f, 0.5f), new Vector2(225f, 55f), new Vector2(380f, 60f), 50f);
+        slot.level = UiParts.Text(scene, slotObj, "level", Texts.LevelPrefix, new Vector2(225f, 55f), new Vector2(380f, 60f), 50f, Color.White, new Vector2(0f, 0.5f));
         slot.level.alignment = HorizontalAlign.Left;
         slot.level.color = dark;
-        slot.damageTxt = Text(scene, slotObj, "damageTxt", Texts.DamageUnknown, new Vector2(0f, 0.5f), new Vector2(225f, 0f), new Vector2(380f, 50f), 40f);
+        slot.damageTxt = UiParts.Text(scene, slotObj, "damageTxt", Texts.DamageUnknown, new Vector2(225f, 0f), new Vector2(380f, 50f), 40f, Color.White, new Vector2(0f, 0.5f));
         slot.damageTxt.alignment = HorizontalAlign.Left;
         slot.damageTxt.color = new Color(0.5f, 0.42f, 0.36f);
 
@@ -121,7 +123,7 @@ public static class ShopBuilder
         var coinImage = coin.AddComponent<Image>();
         coinImage.sprite = GameAssets.Sprite(scene, ArtNames.IconCoin);
         coinImage.raycastTarget = false;
-        slot.priceTxt = Text(scene, slotObj, "priceTxt", "0", new Vector2(0f, 0.5f), new Vector2(290f, -55f), new Vector2(320f, 56f), 46f);
+        slot.priceTxt = UiParts.Text(scene, slotObj, "priceTxt", "0", new Vector2(290f, -55f), new Vector2(320f, 56f), 46f, Color.White, new Vector2(0f, 0.5f));
         slot.priceTxt.alignment = HorizontalAlign.Left;
         slot.priceTxt.color = new Color(0.85f, 0.55f, 0.05f);
 
@@ -131,7 +133,7 @@ public static class ShopBuilder
 
         var locked = scene.CreateUI("locked", slotObj);
         locked.RectTransform!.Place(right, buttonPosition, buttonSize);
-        Sliced(scene, locked, ArtNames.ButtonGray, Color.White).raycastTarget = false;
+        UiParts.Sliced(scene, locked, ArtNames.ButtonGray, Color.White).raycastTarget = false;
         var lockIcon = scene.CreateUI("lockIcon", locked);
         lockIcon.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 4f), new Vector2(90f, 90f));
         var lockImage = lockIcon.AddComponent<Image>();
@@ -140,15 +142,15 @@ public static class ShopBuilder
 
         var buy = scene.CreateUI("buy", slotObj);
         buy.RectTransform!.Place(right, buttonPosition, buttonSize);
-        var buyImage = Sliced(scene, buy, ArtNames.ButtonGreen, Color.White);
+        var buyImage = UiParts.Sliced(scene, buy, ArtNames.ButtonGreen, Color.White);
         slot.buy = buy.AddComponent<Button>();
         slot.buy.targetGraphic = buyImage;
-        Text(scene, buy, "caption", Texts.Buy, new Vector2(0.5f, 0.5f), new Vector2(0f, 4f), new Vector2(240f, 100f), 56f);
+        UiParts.Text(scene, buy, "caption", Texts.Buy, new Vector2(0f, 4f), new Vector2(240f, 100f), 56f, Color.White);
         buy.SetActive(false);
 
         var ads = scene.CreateUI("ads", slotObj);
         ads.RectTransform!.Place(right, buttonPosition, buttonSize);
-        var adsImage = Sliced(scene, ads, ArtNames.ButtonOrange, Color.White);
+        var adsImage = UiParts.Sliced(scene, ads, ArtNames.ButtonOrange, Color.White);
         slot.ads = ads.AddComponent<Button>();
         slot.ads.targetGraphic = adsImage;
         var adIcon = scene.CreateUI("adIcon", ads);
@@ -156,32 +158,12 @@ public static class ShopBuilder
         var adIconImage = adIcon.AddComponent<Image>();
         adIconImage.sprite = GameAssets.Sprite(scene, ArtNames.IconAd);
         adIconImage.raycastTarget = false;
-        Text(scene, ads, "caption", Texts.Free, new Vector2(0.5f, 0.5f), new Vector2(40f, 4f), new Vector2(170f, 100f), 52f);
+        UiParts.Text(scene, ads, "caption", Texts.Free, new Vector2(40f, 4f), new Vector2(170f, 100f), 52f, Color.White);
         ads.SetActive(false);
 
         return slotObj;
     }
 
-    private static Image Sliced(Scene scene, SceneObject obj, string sprite, Color color)
-    {
-        var image = obj.AddComponent<Image>();
-        image.sprite = GameAssets.Sprite(scene, sprite);
-        image.type = ImageType.Sliced;
-        image.color = color;
-        return image;
-    }
 
-    private static Label Text(Scene scene, SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize)
-    {
-        var obj = scene.CreateUI(name, parent);
-        obj.RectTransform!.Place(anchor, position, size);
-        var label = obj.AddComponent<Label>();
-        label.text = text;
-        label.fontSize = fontSize;
-        label.color = Color.White;
-        return label;
-    }
 
-    private static SceneObject Require(Scene scene, string path) =>
-        scene.FindByPath(path) ?? throw new InvalidOperationException($"The scene has no '{path}' yet; the shop is built after it.");
 }

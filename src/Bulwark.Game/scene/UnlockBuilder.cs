@@ -34,19 +34,19 @@ public static class UnlockBuilder
         // reach, so merges can go on while the game is paused.
         var panel = scene.CreateUI("panel", screen);
         panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, tuning.Float("board.unlockPanelY", 330f)), new Vector2(900f, 880f));
-        Sliced(scene, panel, ArtNames.Panel, Color.White);
+        UiParts.Sliced(scene, panel, ArtNames.Panel, Color.White);
 
-        Text(scene, panel, "title", Texts.UnlockTitle, new Vector2(0f, 360f), new Vector2(700f, 110f), 80f, new Color(0.95f, 0.6f, 0.1f));
+        UiParts.Text(scene, panel, "title", Texts.UnlockTitle, new Vector2(0f, 360f), new Vector2(700f, 110f), 80f, new Color(0.95f, 0.6f, 0.1f));
 
-        var glow = Picture(scene, panel, "glow", ArtNames.Glow, new Vector2(0f, 150f), new Vector2(440f, 440f));
+        var glow = UiParts.Picture(scene, panel, "glow", ArtNames.Glow, new Vector2(0f, 150f), new Vector2(440f, 440f));
         glow.color = new Color(1f, 0.85f, 0.35f, 0.9f);
-        unlock.newCannonIcon = Picture(scene, panel, "newCannonIcon", ArtNames.Cannon(2), new Vector2(0f, 150f), new Vector2(300f, 300f));
-        unlock.damageTxt = Text(scene, panel, "damageTxt", Texts.DamagePrefix, new Vector2(0f, -45f), new Vector2(820f, 80f), 60f, new Color(0.25f, 0.2f, 0.18f));
+        unlock.newCannonIcon = UiParts.Picture(scene, panel, "newCannonIcon", ArtNames.Cannon(2), new Vector2(0f, 150f), new Vector2(300f, 300f));
+        unlock.damageTxt = UiParts.Text(scene, panel, "damageTxt", Texts.DamagePrefix, new Vector2(0f, -45f), new Vector2(820f, 80f), 60f, new Color(0.25f, 0.2f, 0.18f));
 
         var next = scene.CreateUI("next", panel);
         next.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -150f), new Vector2(640f, 130f));
-        Text(scene, next, "caption", Texts.NextCannon, new Vector2(-90f, 0f), new Vector2(400f, 70f), 48f, new Color(0.45f, 0.4f, 0.36f));
-        unlock.nextCannonIcon = Picture(scene, next, "nextCannonIcon", ArtNames.Cannon(3), new Vector2(190f, 0f), new Vector2(130f, 130f));
+        UiParts.Text(scene, next, "caption", Texts.NextCannon, new Vector2(-90f, 0f), new Vector2(400f, 70f), 48f, new Color(0.45f, 0.4f, 0.36f));
+        unlock.nextCannonIcon = UiParts.Picture(scene, next, "nextCannonIcon", ArtNames.Cannon(3), new Vector2(190f, 0f), new Vector2(130f, 130f));
         unlock.next = next;
 
         // The controls hang on the screen itself ("unlockNewCannonScene/exitBtn"), laid over the card.
@@ -54,15 +54,15 @@ public static class UnlockBuilder
         var buttons = scene.CreateUI("buttons", screen);
         buttons.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, cardY - 320f), new Vector2(820f, 150f));
 
-        var continueBtn = Button(scene, buttons, "continueBtn", ArtNames.ButtonGreen, Vector2.Zero, new Vector2(500f, 140f));
-        Text(scene, continueBtn, "caption", Texts.Continue, Vector2.Zero, new Vector2(460f, 110f), 64f, Color.White);
+        var continueBtn = UiParts.Button(scene, buttons, "continueBtn", ArtNames.ButtonGreen, Vector2.Zero, new Vector2(500f, 140f));
+        UiParts.Text(scene, continueBtn, "caption", Texts.Continue, Vector2.Zero, new Vector2(460f, 110f), 64f, Color.White);
         continueBtn.GetComponent<Button>()!.AddListener(unlock.Close);
         unlock.continueBtn = continueBtn;
 
-        var adsBtn = Button(scene, buttons, "adsBtn", ArtNames.ButtonOrange, Vector2.Zero, new Vector2(600f, 140f));
-        Picture(scene, adsBtn, "adIcon", ArtNames.IconAd, new Vector2(-205f, 0f), new Vector2(96f, 96f));
-        unlock.adsUnlockTxt = Text(scene, adsBtn, "adsUnlockTxt", Texts.RewardPrefix, new Vector2(20f, 0f), new Vector2(320f, 110f), 64f, Color.White);
-        Picture(scene, adsBtn, "coinIcon", ArtNames.IconCoin, new Vector2(225f, 0f), new Vector2(86f, 86f));
+        var adsBtn = UiParts.Button(scene, buttons, "adsBtn", ArtNames.ButtonOrange, Vector2.Zero, new Vector2(600f, 140f));
+        UiParts.Picture(scene, adsBtn, "adIcon", ArtNames.IconAd, new Vector2(-205f, 0f), new Vector2(96f, 96f));
+        unlock.adsUnlockTxt = UiParts.Text(scene, adsBtn, "adsUnlockTxt", Texts.RewardPrefix, new Vector2(20f, 0f), new Vector2(320f, 110f), 64f, Color.White);
+        UiParts.Picture(scene, adsBtn, "coinIcon", ArtNames.IconCoin, new Vector2(225f, 0f), new Vector2(86f, 86f));
         adsBtn.GetComponent<Button>()!.AddListener(unlock.Ads);
         unlock.adsBtn = adsBtn;
 
@@ -88,41 +88,7 @@ public static class UnlockBuilder
             .WithLoops(-1, LoopMode.Yoyo).WithEase(Ease.InOutQuad).UseRealTime().WithId(UnlockScreen.ExitTweenId).Pause();
     }
 
-    private static void Sliced(Scene scene, SceneObject obj, string sprite, Color color)
-    {
-        var image = obj.AddComponent<Image>();
-        image.sprite = GameAssets.Sprite(scene, sprite);
-        image.type = ImageType.Sliced;
-        image.color = color;
-    }
 
-    private static Image Picture(Scene scene, SceneObject parent, string name, string sprite, Vector2 position, Vector2 size)
-    {
-        var obj = scene.CreateUI(name, parent);
-        obj.RectTransform!.Place(new Vector2(0.5f, 0.5f), position, size);
-        var image = obj.AddComponent<Image>();
-        image.sprite = GameAssets.Sprite(scene, sprite);
-        image.raycastTarget = false;
-        return image;
-    }
 
-    private static Label Text(Scene scene, SceneObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color color)
-    {
-        var obj = scene.CreateUI(name, parent);
-        obj.RectTransform!.Place(new Vector2(0.5f, 0.5f), position, size);
-        var label = obj.AddComponent<Label>();
-        label.text = text;
-        label.fontSize = fontSize;
-        label.color = color;
-        return label;
-    }
 
-    private static SceneObject Button(Scene scene, SceneObject parent, string name, string sprite, Vector2 position, Vector2 size)
-    {
-        var obj = scene.CreateUI(name, parent);
-        obj.RectTransform!.Place(new Vector2(0.5f, 0.5f), position, size);
-        Sliced(scene, obj, sprite, Color.White);
-        obj.AddComponent<Button>().targetGraphic = obj.GetComponent<Image>();
-        return obj;
-    }
 }

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Rendering;
+using Bulwark.Engine.UI;
+using Bulwark.Game.Frame;
+
+namespace Bulwark.Game;
+
+/// <summary>
+/// The small pieces every screen is put together from: pictures, texts, sliced panels and
+/// buttons, placed by their centre in the parent's middle unless told otherwise.
+/// </summary>
+internal static class UiParts
+{
+    public static readonly Vector2 Middle = new(0.5f, 0.5f);
+
+    /// <summary>A picture that lets the pointer through to what is under it.</summary>
+    public static Image Picture(Scene scene, SceneObject parent, string name, string sprite, Vector2 position, Vector2 size)
+    {
+        var obj = scene.CreateUI(name, parent);
+        obj.RectTransform!.Place(Middle, position, size);
+        var image = obj.AddComponent<Image>();
+        image.sprite = GameAssets.Sprite(scene, sprite);
+        image.raycastTarget = false;
+        return image;
+    }
+
+    public static Label Text(Scene scene, SceneObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color color, Vector2? anchor = null)
+    {
+        var obj = scene.CreateUI(name, parent);
+        obj.RectTransform!.Place(anchor ?? Middle, position, size);
+        var label = obj.AddComponent<Label>();
+        label.text = text;
+        label.fontSize = fontSize;
+        label.color = color;
+        return label;
+    }
+
+    /// <summary>A panel or button face on <paramref name="obj"/> whose corners keep their size.</summary>
+    public static Image Sliced(Scene scene, SceneObject obj, string sprite, Color color)
+    {
+        var image = obj.AddComponent<Image>();
+        image.sprite = GameAssets.Sprite(scene, sprite);
+        image.type = ImageType.Sliced;
+        image.color = color;
+        return image;
+    }
+
+    /// <summary>A button with a sliced face that tints when pressed.</summary>
+    public static SceneObject Button(Scene scene, SceneObject parent, string name, string sprite, Vector2 position, Vector2 size)
+    {
+        var obj = scene.CreateUI(name, parent);
+        obj.RectTransform!.Place(Middle, position, size);
+        obj.AddComponent<Engine.UI.Button>().targetGraphic = Sliced(scene, obj, sprite, Color.White);
+        return obj;
+    }
+
+    /// <summary>An object an earlier builder made; <paramref name="order"/> says which builder must come first.</summary>
+    public static SceneObject Require(Scene scene, string path, string order) =>
+        scene.FindByPath(path) ?? throw new InvalidOperationException($"The scene has no '{path}' yet; {order}.");
+}
