@@ -23,7 +23,7 @@ public sealed class DrawList
     public void Add(in DrawCommand command) => commands.Add(command);
 
     /// <summary>A sprite at a transform in the world (or on a canvas, whose view maps canvas units).</summary>
-    public void AddWorldSprite(in WorldView view, Transform transform, Sprite sprite, Color color, bool flipX = false, bool flipY = false)
+    public void AddWorldSprite(in WorldView view, Transform transform, Sprite sprite, Color color, bool flipX = false, bool flipY = false, float fillAmount = 1f)
     {
         var scale = transform.LossyScale;
         var size = sprite.WorldSize * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * view.PixelsPerUnit;
@@ -39,7 +39,8 @@ public sealed class DrawList
             Color = color,
             FlipX = flipX ^ (scale.X < 0),
             FlipY = flipY ^ (scale.Y < 0),
-            FillAmount = 1f,
+            Fill = fillAmount < 1f ? FillMethod.Horizontal : FillMethod.None,
+            FillAmount = Math.Clamp(fillAmount, 0f, 1f),
         });
     }
 

@@ -14,11 +14,14 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
     public bool flipX;
     public bool flipY;
 
+    /// <summary>How much of the sprite shows, from its left edge: 1 all of it (a health bar's fill).</summary>
+    public float fillAmount = 1f;
+
     int IWorldDrawable.SortingOrder => sortingOrder;
 
     void IWorldDrawable.Draw(DrawList list, in WorldView view)
     {
         if (sprite is null || color.A <= 0f) return;
-        list.AddWorldSprite(view, Transform, sprite, color, flipX, flipY);
+        list.AddWorldSprite(view, Transform, sprite, color, flipX, flipY, fillAmount);
     }
 }

@@ -5,6 +5,7 @@ using Bulwark.Engine.Core;
 using Bulwark.Engine.Rendering;
 using Bulwark.Engine.Routines;
 using Bulwark.Engine.Tweens;
+using Bulwark.Game.Combat;
 using Bulwark.Game.Data;
 using Bulwark.Game.Economy;
 using Bulwark.Game.Frame;
@@ -102,7 +103,7 @@ public sealed class CannonManager : Singleton<CannonManager>
 
         var grid = GridManager.I;
         grid.AddCannonToGrid(indexPos, cannon);
-        cannon.GetComponent<CannonAnimation>()!.Pick();
+        cannon.GetComponent<CannonAnimation>()!.PickUp();
         if (grid.grid[indexPos].shootPlace) TurnOnCannon(cannon);
         else TurnOffCannon(cannon);
 
@@ -123,7 +124,7 @@ public sealed class CannonManager : Singleton<CannonManager>
     {
         cannon.GetComponent<Cannon>()!.Enabled = false;
         cannon.GetComponent<CannonProjectile>()!.Enabled = false;
-        cannon.GetComponent<CannonAnimation>()!.Pick();
+        cannon.GetComponent<CannonAnimation>()!.PickUp();
         if (cannon.Transform.Find(CannonParts.RotatePoint) is { } rotatePoint) rotatePoint.LocalRotation = 0f;
     }
 

@@ -69,6 +69,33 @@ public static class Texts
     /// <summary>Caption of the button that opens the shop.</summary>
     public const string ShopButton = "商店";
 
+    /// <summary>Title of the wave-clear screen.</summary>
+    public const string WaveClearTitle = "胜利!";
+
+    /// <summary>Title of the defeat screen.</summary>
+    public const string DefeatTitle = "失败!";
+
+    /// <summary>Caption of a result screen's kill count.</summary>
+    public const string KillsCaption = "击杀";
+
+    /// <summary>Caption of the wave-clear screen's earnings.</summary>
+    public const string EarnedCaption = "收入";
+
+    /// <summary>Caption of a result screen's advertised bonus.</summary>
+    public const string BonusCaption = "奖励";
+
+    /// <summary>Caption of the defeat screen's consolation.</summary>
+    public const string ConsolationCaption = "安慰奖";
+
+    /// <summary>Caption of the tower upgrade control.</summary>
+    public const string TowerUpgrade = "升级";
+
+    /// <summary>Caption of the defeat screen's cannon offer.</summary>
+    public const string FreeCannon = "免费大炮";
+
+    /// <summary>The defeat screen's continue control.</summary>
+    public const string TryAgain = "再试一次";
+
     /// <summary>Every text above.</summary>
     public static IReadOnlyList<string> All { get; } =
         [.. typeof(Texts).GetFields(BindingFlags.Public | BindingFlags.Static)

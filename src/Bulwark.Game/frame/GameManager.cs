@@ -67,6 +67,21 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>The pop-in of the last delayed exit button.</summary>
     public Tween t;
 
+    /// <summary>Defeats in a row since the last cleared wave or advertised defeat bonus.</summary>
+    public int loseCount;
+
+    /// <summary>The advertised bonus of the defeat screen.</summary>
+    public float adsEarned;
+
+    /// <summary>The consolation of the defeat screen.</summary>
+    public float baseEarned;
+
+    public float AdsEarned
+    {
+        get => adsEarned;
+        set => adsEarned = value;
+    }
+
     /// <summary>Magnitude suffixes: index k stands for 1000 to the power k.</summary>
     public static readonly IReadOnlyList<string> suffixes = ["", "K", "M", "B", "T", "AA", "BB", "CC", "DD", "EE"];
 
@@ -129,6 +144,16 @@ public sealed class GameManager : Singleton<GameManager>
         if (isGameStart != 1) return;
         spawnTimer -= Time.DeltaTime;
         if (spawnTimer <= 0f) giftDrop?.SetActive(true);
+    }
+
+    /// <summary>The tower has fallen: the defeat sequence.</summary>
+    public void GameOver()
+    {
+    }
+
+    /// <summary>The defeat screen's consolation.</summary>
+    public void BaseEarned()
+    {
     }
 
     /// <summary>The shop's close control: hides the shop, and time runs again unless other pop-ups remain.</summary>

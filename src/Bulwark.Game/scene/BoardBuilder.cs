@@ -4,6 +4,7 @@ using Bulwark.Engine.Particles;
 using Bulwark.Engine.Physics;
 using Bulwark.Engine.Rendering;
 using Bulwark.Game.Board;
+using Bulwark.Game.Combat;
 using Bulwark.Game.Data;
 using Bulwark.Game.Economy;
 using Bulwark.Game.Frame;

@@ -57,10 +57,17 @@ public static class GameScene
         gameManager.excelData = LoadSheets(scene);
         scene.Create("poolManager", managers).AddComponent<PoolManager>();
         scene.Create("spawner", managers).AddComponent<Spawner>();
+        scene.Create("arrow", managers).AddComponent<Arrow>();
         FrameBuilder.Build(scene, tuning);
         BoardBuilder.Build(scene, tuning);
+        ProjectileBuilder.Build(scene, tuning);
+        EnemyBuilder.Build(scene, tuning);
         BottomBarBuilder.Build(scene, tuning);
-        UnlockBuilder.Build(scene, tuning); ShopBuilder.Build(scene, tuning);
+        UnlockBuilder.Build(scene, tuning);
+        ShopBuilder.Build(scene, tuning);
+        WaveBuilder.Build(scene, tuning);
+        TowerBuilder.Build(scene, tuning);
+        DefeatBuilder.Build(scene, tuning);
 
         gameManager.tutoHand = TutorialHand(scene, tuning);
 

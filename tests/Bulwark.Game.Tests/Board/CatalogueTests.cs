@@ -1,4 +1,5 @@
 using Bulwark.Game.Board;
+using Bulwark.Game.Combat;
 using Bulwark.Game.Data;
 using Bulwark.Game.Economy;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bulwark.Engine.Particles;
 using Bulwark.Game.Board;
+using Bulwark.Game.Combat;
 using Bulwark.Game.Data;
 using Bulwark.Game.Economy;
 using Bulwark.Game.Frame;
