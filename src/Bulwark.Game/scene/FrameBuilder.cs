@@ -47,6 +47,7 @@ public static class FrameBuilder
 
         BuildAudio(scene, tuning, managers);
         scene.Create("adsManager", managers).AddComponent<AdsManager>();
+        scene.Create("analyticsManager", managers).AddComponent<AnalyticsManager>();
     }
 
     private static void BuildAudio(Scene scene, SceneTuning tuning, SceneObject managers)

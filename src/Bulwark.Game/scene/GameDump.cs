@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Bulwark.Engine.Core;
 using Bulwark.Game.Board;
+using Bulwark.Game.Combat;
 using Bulwark.Game.Frame;
 
 namespace Bulwark.Game;
@@ -12,5 +13,6 @@ public static class GameDump
     {
         FrameDump.AddDumpFields(scene, dump);
         BoardDump.AddDumpFields(scene, dump);
+        CombatDump.AddDumpFields(scene, dump);
     }
 }
