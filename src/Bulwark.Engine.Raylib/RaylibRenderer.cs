@@ -19,6 +19,9 @@ internal sealed class RaylibRenderer(string assetsFolder, FontBook fonts, Log lo
     private readonly Stack<(int X, int Y, int W, int H)> clips = new();
     private readonly Dictionary<(string, int, int), List<string>> wrapped = [];
 
+    // Texts handed over as characters, each made into a string once.
+    private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
+
     public void Draw(DrawList list)
     {
         clips.Clear();
@@ -207,11 +210,12 @@ internal sealed class RaylibRenderer(string assetsFolder, FontBook fonts, Log lo
 
     private void DrawText(in DrawCommand c)
     {
-        if (string.IsNullOrEmpty(c.Text) || c.FontSize < 1f) return;
+        var text = TextOf(c);
+        if (string.IsNullOrEmpty(text) || c.FontSize < 1f) return;
         var font = fonts.For(c.FontSize);
         var size = c.FontSize;
         var spacing = size / 20f;
-        var lines = Lines(c, font, size, spacing);
+        var lines = Lines(c, text, font, size, spacing);
         var lineHeight = size * LineSpacing;
         var blockHeight = lineHeight * (lines.Count - 1) + size;
         var top = c.VerticalAlign switch
@@ -237,12 +241,23 @@ internal sealed class RaylibRenderer(string assetsFolder, FontBook fonts, Log lo
         }
     }
 
-    private List<string> Lines(in DrawCommand c, Font font, float size, float spacing)
+    private string? TextOf(in DrawCommand c)
     {
-        var key = (c.Text!, (int)size, c.Wrap ? (int)c.Size.X : -1);
+        if (c.Text is not null || c.Chars.IsEmpty) return c.Text;
+        var known = texts.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (known.TryGetValue(c.Chars.Span, out var text)) return text;
+        if (texts.Count > 2048) texts.Clear();
+        text = c.Chars.ToString();
+        texts[text] = text;
+        return text;
+    }
+
+    private List<string> Lines(in DrawCommand c, string text, Font font, float size, float spacing)
+    {
+        var key = (text, (int)size, c.Wrap ? (int)c.Size.X : -1);
         if (wrapped.TryGetValue(key, out var lines)) return lines;
         if (wrapped.Count > 2048) wrapped.Clear();
-        lines = TextLayout.Wrap(c.Text!, c.Wrap ? c.Size.X : 0f, s => Raylib_cs.Raylib.MeasureTextEx(font, s, size, spacing).X);
+        lines = TextLayout.Wrap(text, c.Wrap ? c.Size.X : 0f, s => Raylib_cs.Raylib.MeasureTextEx(font, s, size, spacing).X);
         wrapped[key] = lines;
         return lines;
     }

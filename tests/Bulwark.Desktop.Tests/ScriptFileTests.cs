@@ -48,4 +48,51 @@ public sealed class ScriptFileTests
         Assert.Contains("\"board\":[0,0,4,0,0,0,0,0,0,0,0,0,0,0,0]", restarted.Output);
         Assert.Contains("\"maxLevel\":5", restarted.Output);
     }
+
+    /// <summary>A returning player on <paramref name="wave"/> with five level-20 cannons in the firing row, every level up to 20 announced.</summary>
+    private static void StrongBoard(TempFolder data, int wave)
+    {
+        var values = new List<(string, string, string)> { ("TUTO", "int", "1"), ("CURRENCY", "float", "100"), ("WAVE", "int", wave.ToString(System.Globalization.CultureInfo.InvariantCulture)), ("MAX_LEVEL", "int", "20") };
+        for (var tile = 0; tile < 5; tile++) values.Add(("GRID" + tile, "int", "20"));
+        for (var level = 2; level <= 20; level++) values.Add(("UNLOCKED" + level, "int", "1"));
+        foreach (var (key, kind, value) in values)
+            Assert.Equal(0, CliRun.Of("store", "set", key, kind, value, "--data-dir", data.Path).ExitCode);
+    }
+
+    [Fact]
+    public void A_cleared_wave_waits_one_interval_after_its_last_enemy_and_continue_stores_the_next_wave()
+    {
+        using var data = new TempFolder();
+        StrongBoard(data, 1);
+
+        var run = CliRun.Of("--headless", "--seed", "1", "--script", Script("wave-clear-continue.txt"), "--data-dir", data.Path);
+        Assert.True(run.ExitCode == 0, run.Errors);
+
+        var restarted = CliRun.Of("--headless", "--seconds", "1", "--data-dir", data.Path);
+        Assert.Contains("\"wave\":2", restarted.Output);
+    }
+
+    [Fact]
+    public void A_boss_wave_is_one_boss_and_its_clear_leads_on_to_the_next_wave()
+    {
+        using var data = new TempFolder();
+        StrongBoard(data, 5);
+
+        var run = CliRun.Of("--headless", "--seed", "1", "--script", Script("wave-boss.txt"), "--data-dir", data.Path);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.Contains("analytics win adsCount=0, level=5", File.ReadAllText(Path.Combine(data.Path, "logs", "bulwark.log")));
+    }
+
+    [Fact]
+    public void Without_an_advertisement_the_clear_screen_stays_and_continue_still_moves_on()
+    {
+        using var data = new TempFolder();
+        StrongBoard(data, 1);
+
+        var run = CliRun.Of("--headless", "--seed", "1", "--script", Script("wave-ad-unavailable.txt"), "--data-dir", data.Path);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.Equal("2", CliRun.Of("store", "get", "WAVE", "--data-dir", data.Path).Output.Trim());
+    }
 }

@@ -39,6 +39,9 @@ public struct DrawCommand
     /// <summary>Screen pixels per sprite pixel for the border of a sliced quad; 0 draws the sprite stretched whole.</summary>
     public float SliceScale;
     public string? Text;
+
+    /// <summary>The text's characters when it has no string yet (<see cref="Text"/> is then null): a label's number set as characters.</summary>
+    public ReadOnlyMemory<char> Chars;
     public float FontSize;
     public HorizontalAlign Align;
     public VerticalAlign VerticalAlign;

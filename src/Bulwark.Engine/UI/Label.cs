@@ -5,7 +5,29 @@ namespace Bulwark.Engine.UI;
 /// <summary>A text in its rectangle, aligned and optionally wrapped at the rectangle's width.</summary>
 public sealed class Label : Graphic
 {
-    public string text = "";
+    private string shown = "";
+    private char[] pending = [];
+    private int pendingLength;
+    private bool hasPending;
+
+    /// <summary>What the label says. Characters given to <see cref="SetText"/> become this string only when it is read.</summary>
+    public string text
+    {
+        get
+        {
+            if (hasPending)
+            {
+                shown = new string(pending, 0, pendingLength);
+                hasPending = false;
+            }
+            return shown;
+        }
+        set
+        {
+            shown = value ?? "";
+            hasPending = false;
+        }
+    }
 
     /// <summary>Height of a line in canvas pixels.</summary>
     public float fontSize = 48f;
@@ -22,11 +44,30 @@ public sealed class Label : Graphic
         set => text = value ?? "";
     }
 
+    /// <summary>The same text as already shown or pending.</summary>
+    public bool Shows(ReadOnlySpan<char> value) => hasPending ? value.SequenceEqual(pending.AsSpan(0, pendingLength)) : value.SequenceEqual(shown);
+
+    /// <summary>
+    /// Sets the text from characters without making a string, for numbers that change many times
+    /// a second: the characters are kept in the label's own buffer and drawn from there, and the
+    /// string is built only when someone reads <see cref="text"/>.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (Shows(value)) return;
+        if (pending.Length < value.Length) pending = new char[Math.Max(16, value.Length * 2)];
+        value.CopyTo(pending);
+        pendingLength = value.Length;
+        hasPending = true;
+    }
+
     public override void Draw(DrawList list, in WorldView view)
     {
-        if (text.Length == 0 || color.A <= 0f) return;
+        if ((hasPending ? pendingLength : shown.Length) == 0 || color.A <= 0f) return;
         var box = list.Box(view, Rect, DrawKind.Text);
-        box.Text = text;
+        // Characters not read as a string yet are drawn as they are, so a headless frame makes none.
+        if (hasPending) box.Chars = pending.AsMemory(0, pendingLength);
+        else box.Text = shown;
         box.Color = color;
         box.FontSize = fontSize * view.PixelsPerUnit * MathF.Abs(Rect.LossyScale.Y);
         box.Align = alignment;

@@ -4,10 +4,32 @@ using Bulwark.Engine.Rendering;
 
 namespace Bulwark.Game.Board;
 
-/// <summary>A short text drawn in the world, centred on its object: the level number on a cannon.</summary>
+/// <summary>A short text drawn in the world, centred on its object: the level number on a cannon, a damage number.</summary>
 public sealed class WorldText : Component, IWorldDrawable
 {
-    public string text = "";
+    private string shown = "";
+    private char[] pending = [];
+    private int pendingLength;
+    private bool hasPending;
+
+    /// <summary>What it says. Characters given to <see cref="SetText"/> become this string only when it is read.</summary>
+    public string text
+    {
+        get
+        {
+            if (hasPending)
+            {
+                shown = new string(pending, 0, pendingLength);
+                hasPending = false;
+            }
+            return shown;
+        }
+        set
+        {
+            shown = value ?? "";
+            hasPending = false;
+        }
+    }
 
     /// <summary>Line height in world units.</summary>
     public float fontSize = 0.3f;
@@ -17,15 +39,26 @@ public sealed class WorldText : Component, IWorldDrawable
 
     int IWorldDrawable.SortingOrder => sortingOrder;
 
+    /// <summary>Sets the text from characters, drawn from the component's own buffer; a string is made only when it is read.</summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (hasPending ? value.SequenceEqual(pending.AsSpan(0, pendingLength)) : value.SequenceEqual(shown)) return;
+        if (pending.Length < value.Length) pending = new char[Math.Max(16, value.Length * 2)];
+        value.CopyTo(pending);
+        pendingLength = value.Length;
+        hasPending = true;
+    }
+
     void IWorldDrawable.Draw(DrawList list, in WorldView view)
     {
-        if (text.Length == 0 || color.A <= 0f) return;
+        if ((hasPending ? pendingLength : shown.Length) == 0 || color.A <= 0f) return;
         var scale = MathF.Abs(Transform.LossyScale.Y);
         var p = Transform.Position;
         list.Add(new DrawCommand
         {
             Kind = DrawKind.Text,
-            Text = text,
+            Text = hasPending ? null : shown,
+            Chars = hasPending ? pending.AsMemory(0, pendingLength) : default,
             Position = view.ToScreen(new Vector2(p.X, p.Y)),
             Size = new Vector2(1f, fontSize * 1.4f) * view.PixelsPerUnit * scale,
             Pivot = new Vector2(0.5f, 0.5f),

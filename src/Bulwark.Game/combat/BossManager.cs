@@ -1,4 +1,5 @@
 using Bulwark.Engine.Core;
+using Bulwark.Game.Data;
 using Bulwark.Game.Frame;
 using Tolvane;
 
@@ -13,7 +14,22 @@ public sealed class BossManager : Singleton<BossManager>
     /// <summary>The boss of <paramref name="wave"/> with look <paramref name="index"/>, fitted out and still inactive.</summary>
     public SceneObject InstantiateBoss(int wave, int index)
     {
+        if (index < 0 || index >= bosses.Count)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"BossManager has {bosses.Count} boss records; there is no boss {index}.");
+        var record = bosses[index];
         var obj = pool.GetObjectFromPool();
+        var row = Data_EnemySheet.Get(Math.Min(wave, EnemyManager.LastSheetWave));
+        if (obj.GetComponent<Enemy>() is { } enemy)
+        {
+            enemy.initMoveSpeed = record.moveSpeed;
+            enemy.endPoint = record.endPoint;
+            enemy.enemyAttack = row.attack;
+            // The boss is the whole wave, so it pays the whole wave's reward.
+            enemy.deathCoinReward = Spawner.I?.waveReward ?? 0f;
+        }
+        if (obj.GetComponent<EnemyHealth>() is { } health) health.maxHealth = row.hp;
+        if (obj.GetComponent<BossAnimation>() is { } animation) animation.indexBoss = index;
+        if (obj.GetComponent<BossModel>() is { } model) model.indexBoss = index;
         return obj;
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Physics;
 
@@ -9,6 +10,9 @@ namespace Bulwark.Game.Combat;
 /// </summary>
 public sealed class Cannon : Component
 {
+    /// <summary>How far a cannon sees, in world units, around its own position.</summary>
+    public const float Range = 8f;
+
     /// <summary>The turning part (the barrel).</summary>
     public Transform? rotatePoint;
 
@@ -19,4 +23,65 @@ public sealed class Cannon : Component
 
     /// <summary>The physics layer mask of enemies.</summary>
     public int enemyLayer = Physics2D.Mask(Layers.Enemy);
+
+    /// <summary>Room for a heavy wave in range, so the first one does not grow the list mid-fight.</summary>
+    private const int EnemiesCapacity = 256;
+
+    protected override void OnCreate() => enemies.Capacity = Math.Max(enemies.Capacity, EnemiesCapacity);
+
+    /// <summary>A cannon coming back to the firing row starts with its barrel straight.</summary>
+    protected override void OnEnable()
+    {
+        if (rotatePoint is not null) rotatePoint.LocalRotation = 0f;
+    }
+
+    protected override void OnUpdate()
+    {
+        GetAllEnemies();
+        RotateTowardTarget();
+    }
+
+    /// <summary>
+    /// Looks for enemies in range and keeps the current target while its object is active and
+    /// anything is in range, even when it is no longer the closest or has left the circle itself.
+    /// </summary>
+    public void GetAllEnemies()
+    {
+        var at = Transform.Position;
+        Physics.OverlapCircle(new Vector2(at.X, at.Y), Range, enemyLayer, enemies);
+        if (enemies.Count == 0) currentEnemyTarget = null;
+        if (currentEnemyTarget is null || !currentEnemyTarget.SceneObject.ActiveInHierarchy)
+            currentEnemyTarget = GetClosestEnemy(enemies);
+    }
+
+    /// <summary>
+    /// The enemy on the nearest collider's object, in three dimensions; on a tie the one listed
+    /// first stays. None for an empty list.
+    /// </summary>
+    public Enemy? GetClosestEnemy(List<Collider2D> colliders)
+    {
+        ArgumentNullException.ThrowIfNull(colliders);
+        var from = Transform.Position;
+        Collider2D? closest = null;
+        var best = float.PositiveInfinity;
+        foreach (var collider in colliders)
+        {
+            var distance = Vector3.Distance(from, collider.Transform.Position);
+            if (distance < best)
+            {
+                best = distance;
+                closest = collider;
+            }
+        }
+        return closest?.SceneObject.GetComponent<Enemy>();
+    }
+
+    /// <summary>Points the barrel's up axis at the target; without one the barrel keeps its angle.</summary>
+    public void RotateTowardTarget()
+    {
+        if (currentEnemyTarget is null || rotatePoint is null) return;
+        var target = currentEnemyTarget.Transform.Position;
+        var pivot = rotatePoint.Position;
+        rotatePoint.Rotation = Aim.SignedAngleFromUp(new Vector2(target.X - pivot.X, target.Y - pivot.Y));
+    }
 }

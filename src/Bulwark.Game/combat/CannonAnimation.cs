@@ -1,5 +1,6 @@
 using Bulwark.Engine.Animation;
 using Bulwark.Engine.Core;
+using Bulwark.Game.Frame;
 
 namespace Bulwark.Game.Combat;
 
@@ -21,11 +22,37 @@ public sealed class CannonAnimation : Component
 
     public int picks;
 
-    protected override void OnEnable() => picks = 0;
+    // Made once per object, so listening again after a trip through the pool costs nothing.
+    private Action<Cannon>? onAttack;
+
+    protected override void OnCreate() => onAttack = OnAttack;
+
+    protected override void OnEnable()
+    {
+        picks = 0;
+        CannonProjectile.Attack += onAttack;
+    }
+
+    protected override void OnDisable() => CannonProjectile.Attack -= onAttack;
 
     public void PickUp()
     {
         picks++;
         animator?.SetTrigger(PickTrigger);
+    }
+
+    /// <summary>Every cannon hears every shot; only its own gets a flash and a recoil.</summary>
+    private void OnAttack(Cannon firing)
+    {
+        if (firing != cannon) return;
+        if (PoolManager.I is { MuzzleParticlePool: { } pool })
+        {
+            var flash = pool.GetObjectFromPool();
+            var mouth = muzzlePosition ?? Transform;
+            flash.Transform.Position = mouth.Position;
+            flash.Transform.Rotation = mouth.Rotation;
+            flash.SetActive(true);
+        }
+        animator?.SetTrigger(AttackTrigger);
     }
 }

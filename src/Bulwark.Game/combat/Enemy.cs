@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bulwark.Engine.Core;
+using Bulwark.Game.Frame;
 
 namespace Bulwark.Game.Combat;
 
@@ -9,6 +10,15 @@ namespace Bulwark.Game.Combat;
 /// </summary>
 public sealed class Enemy : Component
 {
+    /// <summary>The name of the scene object whose position enemies walk to.</summary>
+    public const string TowerObjectName = "Tower";
+
+    /// <summary>How far above the tower's centre a normal enemy stops.</summary>
+    public const float StopAboveTower = 0.4f;
+
+    /// <summary>Seconds of game time between the swing of a strike and the blow reaching the tower.</summary>
+    public const float StrikeLandDelay = 0.24f;
+
     public float enemyAttack;
 
     /// <summary>Seconds of game time between two strikes.</summary>
@@ -31,4 +41,86 @@ public sealed class Enemy : Component
 
     /// <summary>For a boss: how far above the tower it stops.</summary>
     public float endPoint;
+
+    /// <summary>
+    /// Game seconds until the swung strike lands on the tower; below 0 when none is on its way.
+    /// A countdown rather than a routine, so a strike costs nothing, and deactivating the enemy
+    /// simply drops it.
+    /// </summary>
+    public float strikeLandsIn = -1f;
+
+    /// <summary>A strike has been swung and has not reached the tower yet.</summary>
+    public bool IsStrikePending => strikeLandsIn >= 0f;
+
+    // A scene without its tower is told once, not by every enemy the pools make.
+    private static bool towerMissingReported;
+
+    static Enemy() => StaticState.Register(static () => towerMissingReported = false);
+
+    protected override void OnCreate()
+    {
+        var tower = Scene.Find(TowerObjectName);
+        if (tower is null)
+        {
+            if (!towerMissingReported) Log.Error($"Enemy on '{SceneObject.Path}' found no object named \"{TowerObjectName}\" in the scene; enemies walk toward the scene's origin instead.");
+            towerMissingReported = true;
+            return;
+        }
+        towerVec = tower.Transform.Position;
+    }
+
+    protected override void OnEnable()
+    {
+        moveSpeed = initMoveSpeed;
+        var position = Transform.Position;
+        endPointPosition = new Vector3(position.X, towerVec.Y + (isBoss ? endPoint : StopAboveTower), 0f);
+        state = EnemyState.Idle;
+    }
+
+    protected override void OnDisable() => strikeLandsIn = -1f;
+
+    protected override void OnUpdate()
+    {
+        var delta = Time.DeltaTime;
+        LandPendingStrike(delta);
+        Walk(delta);
+        var position = Transform.Position;
+        if (Vector3.DistanceSquared(position, endPointPosition) < 1e-10f) AtEndPoint(delta);
+    }
+
+    private void LandPendingStrike(float delta)
+    {
+        if (strikeLandsIn < 0f) return;
+        strikeLandsIn -= delta;
+        if (strikeLandsIn > 0f) return;
+        strikeLandsIn = -1f;
+        TowerHealth.I?.DealDamage(enemyAttack);
+    }
+
+    private void Walk(float delta)
+    {
+        var position = Transform.Position;
+        var from = new Vector2(position.X, position.Y);
+        var to = new Vector2(endPointPosition.X, endPointPosition.Y);
+        var step = moveSpeed * delta;
+        var remaining = Vector2.Distance(from, to);
+        var next = remaining <= step || remaining == 0f ? to : from + (to - from) / remaining * step;
+        Transform.Position = new Vector3(next, 0f);
+        if (moveSpeed != 0f) state = EnemyState.Run;
+    }
+
+    private void AtEndPoint(float delta)
+    {
+        moveSpeed = 0f;
+        nextAttackTime -= delta;
+        if (nextAttackTime > 0f)
+        {
+            state = EnemyState.Idle;
+            return;
+        }
+        nextAttackTime = delayAttack;
+        state = EnemyState.Attack;
+        AudioManager.I?.Play("EnemyAttack");
+        strikeLandsIn = StrikeLandDelay;
+    }
 }

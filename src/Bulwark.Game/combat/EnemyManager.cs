@@ -1,5 +1,7 @@
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Rendering;
+using Bulwark.Game.Data;
+using Bulwark.Game.Economy;
 using Bulwark.Game.Frame;
 using Tolvane;
 
@@ -8,6 +10,9 @@ namespace Bulwark.Game.Combat;
 /// <summary>Takes normal enemies from their pool and fits them out for a wave.</summary>
 public sealed class EnemyManager : Singleton<EnemyManager>
 {
+    /// <summary>Waves past the last row of the enemy sheet keep that row's strength.</summary>
+    public const int LastSheetWave = 50;
+
     public ObjectPool pool = null!;
     public List<Sprite> models = [];
     public List<Sprite> weapons = [];
@@ -17,10 +22,45 @@ public sealed class EnemyManager : Singleton<EnemyManager>
     /// <summary>The draw order of the next normal enemy activated; the wave loader sets it.</summary>
     public int sortLayer;
 
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        if (IsDestroyed) return;
+        Require(models, nameof(models));
+        Require(weapons, nameof(weapons));
+        Require(shields, nameof(shields));
+        Require(hats, nameof(hats));
+    }
+
     /// <summary>An enemy of <paramref name="wave"/>, fitted out and still inactive.</summary>
     public SceneObject InstantiateEnemy(int wave)
     {
         var obj = pool.GetObjectFromPool();
+        if (obj.GetComponent<EnemyModel>() is { } look)
+        {
+            look.model = Pick(models);
+            look.weapon = Pick(weapons);
+            look.shield = Pick(shields);
+            look.hat = Pick(hats);
+        }
+        var row = Data_EnemySheet.Get(Math.Min(wave, LastSheetWave));
+        var enemy = obj.GetComponent<Enemy>();
+        if (obj.GetComponent<EnemyHealth>() is { } health) health.maxHealth = row.hp;
+        if (enemy is not null)
+        {
+            enemy.enemyAttack = row.attack;
+            // Read now: an upgrade bought later pays from the next enemies on.
+            var baseReward = Spawner.I?.deathCoinReward ?? 0f;
+            var profit = UpgradeManager.I?.enemyProfitIncrease ?? 0f;
+            enemy.deathCoinReward = baseReward * (1f + profit);
+        }
         return obj;
+    }
+
+    private Sprite? Pick(List<Sprite> sprites) => sprites.Count == 0 ? null : sprites[Random.Range(0, sprites.Count)];
+
+    private void Require(List<Sprite> sprites, string name)
+    {
+        if (sprites.Count == 0) Log.Error($"EnemyManager has no sprites in '{name}'; enemies are drawn without that part.");
     }
 }

@@ -10,21 +10,51 @@ namespace Bulwark.Game.Combat;
 /// </summary>
 public sealed class Projectile : Component
 {
+    /// <summary>Shots that get past these lines have left the field; there is no floor, shots fly upward.</summary>
+    public const float FieldHalfWidth = 10f;
+    public const float FieldTop = 10f;
+
+    // Lists rather than delegate chains: a hundred shots in flight add and remove their
+    // listeners at every launch and impact, and that must not make garbage.
+    private static readonly CallbackList<Enemy, float> HitListeners = new();
+    private static readonly CallbackList<Projectile> ExploseListeners = new();
+
     /// <summary>Announced for each enemy hit, with the damage, before the damage is dealt.</summary>
-    public static event Action<Enemy, float>? OnEnemyHit;
+    public static event Action<Enemy, float>? OnEnemyHit
+    {
+        add
+        {
+            if (value is not null) HitListeners.Add(value);
+        }
+        remove
+        {
+            if (value is not null) HitListeners.Remove(value);
+        }
+    }
 
     /// <summary>Announced for each enemy hit, after the damage is dealt.</summary>
-    public static event Action<Projectile>? Explose;
+    public static event Action<Projectile>? Explose
+    {
+        add
+        {
+            if (value is not null) ExploseListeners.Add(value);
+        }
+        remove
+        {
+            if (value is not null) ExploseListeners.Remove(value);
+        }
+    }
 
     static Projectile() => StaticState.Register(static () =>
     {
-        OnEnemyHit = null;
-        Explose = null;
+        HitListeners.Clear();
+        ExploseListeners.Clear();
     });
 
     /// <summary>Not read by the game.</summary>
     public SceneObject? type;
 
+    /// <summary>World units per second; copied from the type's record when the shot is handed out.</summary>
     public float moveSpeed;
 
     /// <summary>Radius of the hit circle in world units.</summary>
@@ -33,9 +63,46 @@ public sealed class Projectile : Component
     public int enemyLayer = Physics2D.Mask(Layers.Enemy);
     public float damage;
     public Enemy? enemyTarget;
+
+    /// <summary>Flight direction, fixed at launch: from the start toward where the target stood.</summary>
     public Vector3 direction;
 
-    private void AnnounceHit(Enemy enemy) => OnEnemyHit?.Invoke(enemy, damage);
+    /// <summary>What the hit circle found on this frame; each copy gets a list of its own.</summary>
+    private readonly List<Collider2D> hits = [];
 
-    private void AnnounceExplose() => Explose?.Invoke(this);
+    // Sized when the pool makes the copy, so a crowded first impact does not grow it mid-fight.
+    protected override void OnCreate() => hits.Capacity = Math.Max(hits.Capacity, 8);
+
+    /// <summary>Aims the shot at where <paramref name="enemy"/> stands now; call it once the shot is at its start.</summary>
+    public void SetEnemy(Enemy enemy)
+    {
+        ArgumentNullException.ThrowIfNull(enemy);
+        enemyTarget = enemy;
+        direction = enemy.Transform.Position - Transform.Position;
+    }
+
+    /// <summary>Returns the shot to its pool; for the shot's own animations.</summary>
+    public void DisableProjectile() => SceneObject.SetActive(false);
+
+    protected override void OnUpdate()
+    {
+        Transform.Rotation = Aim.SignedAngleFromUp(new Vector2(direction.X, direction.Y));
+        var step = Transform.Up * (moveSpeed * Time.DeltaTime);
+        var at = Transform.Position + new Vector3(step, 0f);
+        Transform.Position = at;
+
+        // Leaving the field ends the flight, but a touch on this very frame still counts.
+        if (at.X > FieldHalfWidth || at.X < -FieldHalfWidth || at.Y > FieldTop) DisableProjectile();
+
+        Physics.OverlapCircle(new Vector2(at.X, at.Y), size, enemyLayer, hits);
+        foreach (var hit in hits)
+        {
+            // Every enemy inside the circle takes the full damage, not just the first one.
+            if (hit.SceneObject.GetComponent<Enemy>() is not { } enemy) continue;
+            HitListeners.Invoke(enemy, damage);
+            enemy.enemyHealth?.DealDamage(damage);
+            ExploseListeners.Invoke(this);
+            DisableProjectile();
+        }
+    }
 }

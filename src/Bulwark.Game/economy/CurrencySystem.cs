@@ -1,4 +1,5 @@
 using Bulwark.Engine.UI;
+using Bulwark.Game.Combat;
 using Bulwark.Game.Data;
 using Bulwark.Game.Frame;
 using Tolvane;
@@ -30,6 +31,13 @@ public sealed class CurrencySystem : Singleton<CurrencySystem>
         }
     }
 
+    // Kept, so enabling again hands the same listener to the announcement.
+    private Action<Enemy>? paysKill;
+
+    protected override void OnEnable() => EnemyHealth.OnEnemyKilled += paysKill ??= AddCoin;
+
+    protected override void OnDisable() => EnemyHealth.OnEnemyKilled -= paysKill;
+
     protected override void OnStart() => LoadCoin();
 
     /// <summary>Reads the stored balance; a player without one keeps the starting balance.</summary>
@@ -40,6 +48,13 @@ public sealed class CurrencySystem : Singleton<CurrencySystem>
         if (!IsAmount(amount, nameof(AddCoin))) return;
         TotalCoin = coin + amount;
         Save();
+    }
+
+    /// <summary>A killed enemy's reward; while this component is disabled kills pay nothing.</summary>
+    public void AddCoin(Enemy enemy)
+    {
+        ArgumentNullException.ThrowIfNull(enemy);
+        AddCoin(enemy.deathCoinReward);
     }
 
     /// <summary>Takes the amount when the balance covers it; otherwise nothing changes.</summary>

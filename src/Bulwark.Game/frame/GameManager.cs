@@ -5,10 +5,14 @@ using Bulwark.Engine.Core;
 using Bulwark.Engine.Routines;
 using Bulwark.Engine.Tweens;
 using Bulwark.Engine.UI;
+using Bulwark.Game.Ads;
 using Bulwark.Game.Board;
 using Bulwark.Game.Combat;
 using Bulwark.Game.Data;
+using Bulwark.Game.Economy;
+using Bulwark.Game.UI;
 using Tolvane;
+using Label = Bulwark.Engine.UI.Label;
 
 namespace Bulwark.Game.Frame;
 
@@ -73,13 +77,50 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>The advertised bonus of the defeat screen.</summary>
     public float adsEarned;
 
-    /// <summary>The consolation of the defeat screen.</summary>
+    /// <summary>The consolation of the defeat screen: six tenths of the lost wave's gold reward.</summary>
     public float baseEarned;
 
+    /// <summary>The defeat screen's consolation label.</summary>
+    public Label? baseEarnedTxt;
+
+    /// <summary>The defeat screen's advertised bonus label.</summary>
+    public Label? earnedAdsTxt;
+
+    /// <summary>The defeat screen's continue control; it shows a few real seconds after the defeat.</summary>
+    public SceneObject? exitBtn;
+
+    /// <summary>The defeat screen.</summary>
+    public SceneObject? defeatScene;
+
+    /// <summary>The tween id of the defeat screen's entrance.</summary>
+    public const string DefeatTweenId = "DEFEAT";
+
+    /// <summary>The advertisement placement of the defeat bonus.</summary>
+    public const string DefeatPlacement = "WaveDefeat";
+
+    /// <summary>Real seconds before the defeat screen's continue control appears.</summary>
+    public const float DefeatExitDelay = 3f;
+
+    /// <summary>The share of the lost wave's gold reward paid as the consolation.</summary>
+    public const float ConsolationShare = 0.6f;
+
+    /// <summary>The bonus the label shows, so a needle standing still does not rewrite it every frame.</summary>
+    private float shownAdsEarned = float.NaN;
+
+    // Made once: the reward of the defeat bonus, handed out on every request.
+    private Action? onDefeatReward;
+
+    /// <summary>The advertised bonus of the defeat screen; the needle sets it every frame.</summary>
     public float AdsEarned
     {
         get => adsEarned;
-        set => adsEarned = value;
+        set
+        {
+            adsEarned = value;
+            if (earnedAdsTxt is null || value.Equals(shownAdsEarned)) return;
+            shownAdsEarned = value;
+            earnedAdsTxt.text = Texts.RewardPrefix + NumberToKMB(value);
+        }
     }
 
     /// <summary>Magnitude suffixes: index k stands for 1000 to the power k.</summary>
@@ -90,6 +131,7 @@ public sealed class GameManager : Singleton<GameManager>
         base.OnCreate();
         if (SceneObject.IsDestroyed) return;
         removeAds = false;
+        onDefeatReward = DefeatReward;
         // A stored copy of the sheets, when there is one, takes precedence over the shipped ones.
         if (excelData is not null) Deserializer.Deserialize(excelData, Scene, Scene.AppVersion);
         CannonManager.I?.InitCannonData();
@@ -146,14 +188,52 @@ public sealed class GameManager : Singleton<GameManager>
         if (spawnTimer <= 0f) giftDrop?.SetActive(true);
     }
 
-    /// <summary>The tower has fallen: the defeat sequence.</summary>
+    /// <summary>
+    /// The tower has fallen: it stands again at full strength, the enemies leave the field unpaid,
+    /// and the game pauses on the defeat screen with its consolation and advertised bonus. The
+    /// wave, the board and the coins already earned stay as they are.
+    /// </summary>
     public void GameOver()
     {
+        TowerHealth.I?.ResetHealth();
+        var spawner = Spawner.I;
+        spawner?.KillAll();
+        var wave = spawner?.wave ?? 0;
+        AnalyticsManager.I?.LogEvent("lose",
+        [
+            new AnalyticsParameter("adsCount", Store.GetInt(SaveKeys.ADS_COUNT_KEY, 0)),
+            new AnalyticsParameter("level", wave),
+        ]);
+        AudioManager.I?.Play("Defeat");
+        loseCount += 1;
+        if (spawner?.waveDefeatTxt is { } waveLabel) waveLabel.text = Texts.WavePrefix + wave.ToString(CultureInfo.InvariantCulture);
+        defeatScene?.SetActive(true);
+        Scene.Tweens.RestartById(DefeatTweenId);
+        Scene.Tweens.RestartById(Arrow.LoseSweepId);
+        baseEarned = (spawner?.waveReward ?? 0f) * ConsolationShare;
+        if (baseEarnedTxt is not null) baseEarnedTxt.text = NumberToKMB(baseEarned);
+        if (exitBtn is not null) DelayExitBtn(exitBtn, DefeatExitDelay);
+        if (GameSetting.I is { } speed) speed.TimeToPause();
+        else Time.TimeScale = 0f;
     }
 
     /// <summary>The defeat screen's consolation.</summary>
-    public void BaseEarned()
+    public void BaseEarned() => CurrencySystem.I.AddCoin(baseEarned);
+
+    /// <summary>The defeat screen's advertisement control: freezes the needle and asks for the advertisement that pays the bonus.</summary>
+    public void Ads()
     {
+        Scene.Tweens.PauseById(Arrow.LoseSweepId);
+        if (!AdsManager.I.ShowRewardedAd(onDefeatReward!, DefeatPlacement, [])) TextPopUp.I?.ShowTextPopUp(Texts.RewardVideoNotAvailable);
+    }
+
+    // The bonus as the frozen needle shows it, instead of the consolation; the run of defeats ends.
+    private void DefeatReward()
+    {
+        if (defeatScene is not null) GameSetting.I.TimeToNormal(defeatScene);
+        loseCount = 0;
+        CurrencySystem.I.AddCoin(adsEarned);
+        Spawner.I.TryAgain();
     }
 
     /// <summary>The shop's close control: hides the shop, and time runs again unless other pop-ups remain.</summary>

@@ -67,14 +67,15 @@ public static class BoardBuilder
 
     /// <summary>
     /// The cannon: aiming, firing, animation, picture and level on the root, a 1 × 1 collider, the
-    /// turning "RotatePoint" with the picture, the closed-box "Square" (hidden) and the label's "Canvas".
+    /// turning "RotatePoint" with the picture and, at the barrel's mouth, the points where shots
+    /// start and the muzzle flash shows, the closed-box "Square" (hidden) and the label's "Canvas".
     /// </summary>
     private static SceneObject CannonTemplate(Scene scene, SceneTuning tuning)
     {
         var cannon = scene.CreateTemplate("cannon");
-        cannon.AddComponent<CannonProjectile>();
-        cannon.AddComponent<Cannon>();
-        cannon.AddComponent<CannonAnimation>();
+        var firing = cannon.AddComponent<CannonProjectile>();
+        var aiming = cannon.AddComponent<Cannon>();
+        var animation = cannon.AddComponent<CannonAnimation>();
         var model = cannon.AddComponent<CannonModel>();
         var level = cannon.AddComponent<CannonLevel>();
         cannon.AddComponent<BoxCollider2D>();
@@ -83,6 +84,22 @@ public static class BoardBuilder
         var rotatePoint = scene.Create(CannonParts.RotatePoint, cannon);
         model.setModel = rotatePoint.AddComponent<SpriteRenderer>();
         model.setModel.sortingOrder = CannonOrder;
+        aiming.rotatePoint = rotatePoint.Transform;
+
+        // Both ride on the barrel, so they turn with it; the barrel points along its local up axis.
+        var mouth = tuning.Float("cannon.muzzleOffset", 0.42f);
+        var spawn = scene.Create(nameof(CannonProjectile.projectileSpawnPos), rotatePoint);
+        spawn.Transform.LocalPosition = new Vector3(0f, mouth, 0f);
+        var muzzle = scene.Create(nameof(CannonAnimation.muzzlePosition), rotatePoint);
+        muzzle.Transform.LocalPosition = new Vector3(0f, mouth, 0f);
+
+        firing.projectileSpawnPos = spawn.Transform;
+        firing.delayAttack = tuning.Float("cannon.delayAttack", 0.5f);
+        firing.cannon = aiming;
+        firing.cannonLevel = level;
+        animation.cannon = aiming;
+        animation.muzzlePosition = muzzle.Transform;
+        animation.animator = ProjectileBuilder.CannonAnimator(cannon);
 
         var square = scene.Create(CannonParts.Square, cannon);
         var box = square.AddComponent<SpriteRenderer>();

@@ -1,11 +1,136 @@
+using System.Numerics;
 using Bulwark.Engine.Core;
+using Bulwark.Engine.Rendering;
+using Bulwark.Engine.Tweens;
+using Bulwark.Engine.UI;
+using Bulwark.Game.Board;
+using Bulwark.Game.Combat;
+using Bulwark.Game.Data;
+using Bulwark.Game.Frame;
+using Label = Bulwark.Engine.UI.Label;
 
 namespace Bulwark.Game;
 
-/// <summary>The defeat screen: the wave, the consolation, the bonus needle, the defeat cannon offer and the continue and advertisement controls.</summary>
+/// <summary>
+/// The defeat screen, as a pop-up screen over a dimmed field: a card with the title, the lost
+/// wave, the consolation, the bonus needle and the offer of a cannon of the highest level, and
+/// the controls laid over it ("defeatScene/adsBtn" for the advertised bonus, "defeatScene/exitBtn"
+/// to take the consolation and try the wave again, which appears a few real seconds after the
+/// defeat). Its "DEFEAT" tween pops the card in. Wires the game manager, the spawner's defeat
+/// label and the defeat side of the needle. Its numbers come from the "results" section of the
+/// scene tuning.
+/// </summary>
 public static class DefeatBuilder
 {
+    public const string ScreenName = "defeatScene";
+
+    private const string Order = "build the managers and the pop-up holder before the defeat screen";
+
+    private static readonly Color DarkText = new(0.25f, 0.2f, 0.18f);
+    private static readonly Color SoftText = new(0.45f, 0.4f, 0.36f);
+    private static readonly Color GoldText = new(0.9f, 0.55f, 0.05f);
+
     public static void Build(Scene scene, SceneTuning tuning)
     {
+        var game = UiParts.Require(scene, "managers/gameManager", Order).GetComponent<GameManager>()
+            ?? throw new InvalidOperationException("The defeat screen needs the game manager under 'managers'.");
+        var spawner = UiParts.Require(scene, "managers/spawner", Order).GetComponent<Spawner>()
+            ?? throw new InvalidOperationException("The defeat screen needs the spawner under 'managers'.");
+        var arrow = UiParts.Require(scene, "managers/arrow", Order).GetComponent<Arrow>()
+            ?? throw new InvalidOperationException("The defeat screen needs the needle reader under 'managers'.");
+
+        var screen = PopUpBuilder.CreateScreen(scene, ScreenName);
+        game.defeatScene = screen;
+
+        // The field stands still behind the screen and takes no taps until it closes.
+        var backdrop = scene.CreateUI("backdrop", screen);
+        backdrop.RectTransform!.Stretch();
+        backdrop.AddComponent<Image>().color = new Color(0f, 0f, 0f, tuning.Float("results.backdropAlpha", 0.6f));
+
+        var panel = scene.CreateUI("panel", screen);
+        panel.RectTransform!.Place(UiParts.Middle, Vector2.Zero, new Vector2(1040f, 1400f));
+        UiParts.Sliced(scene, panel, ArtNames.Panel, Color.White);
+
+        UiParts.Text(scene, panel, "title", Texts.DefeatTitle, new Vector2(0f, 600f), new Vector2(800f, 140f), 120f, new Color(0.85f, 0.22f, 0.15f));
+        spawner.waveDefeatTxt = UiParts.Text(scene, panel, "waveDefeatTxt", Texts.WavePrefix, new Vector2(0f, 490f), new Vector2(800f, 80f), 64f, DarkText);
+
+        var consolation = scene.CreateUI("consolation", panel);
+        consolation.RectTransform!.Place(UiParts.Middle, new Vector2(0f, 385f), new Vector2(800f, 90f));
+        UiParts.Text(scene, consolation, "caption", Texts.ConsolationCaption, new Vector2(-150f, 0f), new Vector2(260f, 80f), 56f, SoftText);
+        UiParts.Picture(scene, consolation, "coin", ArtNames.IconCoin, new Vector2(30f, 0f), new Vector2(76f, 76f));
+        var baseEarnedTxt = UiParts.Text(scene, consolation, "baseEarnedTxt", "0", new Vector2(200f, 0f), new Vector2(260f, 80f), 64f, GoldText);
+        baseEarnedTxt.alignment = HorizontalAlign.Left;
+        game.baseEarnedTxt = baseEarnedTxt;
+
+        UiParts.Text(scene, panel, "bonusCaption", Texts.BonusCaption, new Vector2(0f, 285f), new Vector2(400f, 70f), 52f, SoftText);
+        var needleBar = NeedleBarBuilder.Build(scene, panel, new Vector2(0f, 170f), arrow, defeat: true);
+        // The captions under the zones read the raised multipliers after a run of defeats; dark on the light card.
+        foreach (var caption in needleBar.captions)
+        {
+            if (caption is not null) caption.color = DarkText;
+        }
+        arrow.multiMoreDF = tuning.Float("results.multiMoreDF", 1.5f);
+        arrow.sweepSeconds = tuning.Float("results.needleSweepSeconds", arrow.sweepSeconds);
+        arrow.defeatBaseEarned = () => game.baseEarned;
+        arrow.loseCount = () => game.loseCount;
+        arrow.DefeatAdsEarnedSet += v => game.AdsEarned = v;
+
+        BuildCannonOffer(scene, panel);
+
+        // The controls hang on the screen itself, laid over the card.
+        var adsBtn = UiParts.Button(scene, screen, "adsBtn", ArtNames.ButtonOrange, new Vector2(0f, -30f), new Vector2(640f, 150f));
+        UiParts.Picture(scene, adsBtn, "adIcon", ArtNames.IconAd, new Vector2(-225f, 0f), new Vector2(100f, 100f));
+        var earnedAdsTxt = UiParts.Text(scene, adsBtn, "earnedAdsTxt", Texts.RewardPrefix + "0", new Vector2(10f, 0f), new Vector2(340f, 110f), 68f, Color.White);
+        UiParts.Picture(scene, adsBtn, "coinIcon", ArtNames.IconCoin, new Vector2(235f, 0f), new Vector2(90f, 90f));
+        adsBtn.GetComponent<Button>()!.AddListener(game.Ads);
+        game.earnedAdsTxt = earnedAdsTxt;
+
+        var exitBtn = UiParts.Button(scene, screen, "exitBtn", ArtNames.ButtonGreen, new Vector2(0f, -565f), new Vector2(520f, 140f));
+        UiParts.Text(scene, exitBtn, "caption", Texts.TryAgain, Vector2.Zero, new Vector2(480f, 110f), 64f, Color.White);
+        exitBtn.GetComponent<Button>()!.AddListener(() => TryAgain(game, spawner));
+        exitBtn.SetActive(false);
+        game.exitBtn = exitBtn;
+
+        // Built paused: the defeat plays it, on real time as the game stands still.
+        var pop = tuning.Float("results.defeatPopDuration", 0.35f);
+        scene.Tweens.Sequence()
+            .Append(panel.Transform.ScaleTo(1f, pop).From(0.6f).WithEase(Ease.OutBack))
+            .Join(adsBtn.Transform.ScaleTo(1f, pop).From(0.6f).WithEase(Ease.OutBack))
+            .WithDelay(tuning.Float("results.defeatPopDelay", 0.05f))
+            .UseRealTime().WithAutoKill(false).WithId(GameManager.DefeatTweenId).Pause();
+        panel.Transform.LocalScale = Vector3.One;
+        adsBtn.Transform.LocalScale = Vector3.One;
+    }
+
+    /// <summary>The continue control: the consolation is paid, the same wave starts again, and the screen closes.</summary>
+    private static void TryAgain(GameManager game, Spawner spawner)
+    {
+        game.BaseEarned();
+        spawner.TryAgain();
+        if (game.defeatScene is { } screen) GameSetting.I.TimeToNormal(screen);
+    }
+
+    /// <summary>
+    /// "offer": the <see cref="PowerUp"/> with the cannon of the highest level reached, its level
+    /// and damage, and its button "adsGetCannon" that grants one for an advertisement.
+    /// </summary>
+    private static void BuildCannonOffer(Scene scene, SceneObject panel)
+    {
+        var offer = scene.CreateUI("offer", panel);
+        offer.RectTransform!.Place(UiParts.Middle, new Vector2(0f, -270f), new Vector2(900f, 250f));
+        UiParts.Sliced(scene, offer, ArtNames.PanelDark, new Color(1f, 1f, 1f, 0.9f)).raycastTarget = false;
+        var powerUp = offer.AddComponent<PowerUp>();
+
+        var glow = UiParts.Picture(scene, offer, "glow", ArtNames.Glow, new Vector2(-320f, 0f), new Vector2(250f, 250f));
+        glow.color = new Color(1f, 0.85f, 0.35f, 0.8f);
+        powerUp.icon = UiParts.Picture(scene, offer, "icon", ArtNames.Cannon(2), new Vector2(-320f, 0f), new Vector2(200f, 200f));
+        var level = UiParts.Text(scene, offer, "level", "", new Vector2(-245f, -75f), new Vector2(90f, 60f), 50f, new Color(1f, 0.9f, 0.4f));
+        powerUp.level = level;
+        powerUp.damage = UiParts.Text(scene, offer, "damage", Texts.DamagePrefix, new Vector2(85f, 62f), new Vector2(500f, 70f), 50f, Color.White);
+
+        var button = UiParts.Button(scene, offer, "adsGetCannon", ArtNames.ButtonOrange, new Vector2(85f, -40f), new Vector2(440f, 130f));
+        UiParts.Picture(scene, button, "adIcon", ArtNames.IconAd, new Vector2(-160f, 0f), new Vector2(86f, 86f));
+        UiParts.Text(scene, button, "caption", Texts.FreeCannon, new Vector2(40f, 0f), new Vector2(320f, 100f), 60f, Color.White);
+        powerUp.adsGetCannon = button.GetComponent<Button>();
     }
 }

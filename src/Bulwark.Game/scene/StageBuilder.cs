@@ -40,7 +40,7 @@ public static class StageBuilder
         var stage = scene.Create("stage");
         Place(scene, stage, "ground", ArtNames.Ground, new Vector2(0f, -0.1f), GroundOrder);
         Place(scene, stage, "road", ArtNames.Road, new Vector2(0f, 3.6f), RoadOrder);
-        Place(scene, stage, "tower", ArtNames.Tower, TowerPosition, TowerOrder);
+        Place(scene, stage, "Tower", ArtNames.Tower, TowerPosition, TowerOrder);
 
         var board = scene.Create("board", stage);
         for (var i = 0; i < 15; i++)

@@ -1,11 +1,160 @@
+using System.Numerics;
 using Bulwark.Engine.Core;
+using Bulwark.Engine.Rendering;
+using Bulwark.Engine.Tweens;
+using Bulwark.Engine.UI;
+using Bulwark.Game.Combat;
+using Bulwark.Game.Data;
+using Bulwark.Game.Frame;
+using Bulwark.Game.UI;
+using Label = Bulwark.Engine.UI.Label;
 
 namespace Bulwark.Game;
 
-/// <summary>The waves' part of the scene: the spawn points, the boss spawn point, the wave label of play and the wave-clear screen.</summary>
+/// <summary>
+/// The waves' part of the scene: the spawn points, one per lane above the road, with the boss's
+/// in the middle lane; the wave label of play in the top bar; and the wave-clear screen, a card
+/// with the wave, its kills and earnings, the bonus needle, the advertisement control that pays
+/// the bonus and, after a delay, the continue control. Its "WAVECLEAR" tween pops the card in;
+/// the needle's "ARROWWIN" sweep belongs to the needle itself.
+/// </summary>
 public static class WaveBuilder
 {
+    public const string ScreenName = "waveClearScene";
+
+    /// <summary>The lanes enemies come down, one per board column.</summary>
+    public const int Lanes = 5;
+
+    private static readonly Color Ink = new(0.25f, 0.2f, 0.18f);
+    private static readonly Color Muted = new(0.45f, 0.4f, 0.36f);
+    private static readonly Color Gold = new(0.95f, 0.6f, 0.1f);
+
     public static void Build(Scene scene, SceneTuning tuning)
     {
+        var spawner = UiParts.Require(scene, "managers/spawner", "the managers come first").GetComponent<Spawner>()
+            ?? throw new InvalidOperationException("'managers/spawner' has no Spawner.");
+        var arrow = UiParts.Require(scene, "managers/arrow", "the managers come first").GetComponent<Arrow>()
+            ?? throw new InvalidOperationException("'managers/arrow' has no Arrow.");
+
+        spawner.delaySpawns = tuning.Float("waves.delaySpawns", 2f);
+        SpawnPoints(scene, tuning, spawner);
+        spawner.waveTxt = WaveLabel(scene, tuning);
+        WaveClearScreen(scene, tuning, spawner, arrow);
+
+        // Made once here: the needle reads the wave's earnings and hands back the bonus every frame.
+        arrow.waveBaseEarned = () => spawner.baseEarned;
+        arrow.WaveAdsEarnedSet += v => spawner.AdsEarned = v;
+    }
+
+    /// <summary>
+    /// One point per lane just above the spawn line, and the boss's in the middle lane. A group
+    /// takes a point per enemy, so a group of five needs all five lanes.
+    /// </summary>
+    private static void SpawnPoints(Scene scene, SceneTuning tuning, Spawner spawner)
+    {
+        var holder = scene.Create("spawnPoints");
+        var y = tuning.Float("waves.spawnY", StageBuilder.SpawnLineY + 0.2f);
+        var spacing = tuning.Float("waves.laneSpacing", 1f);
+        spawner.spawnPosition.Clear();
+        for (var i = 0; i < Lanes; i++)
+        {
+            var point = scene.Create("spawnPoint" + i, holder);
+            point.Transform.LocalPosition = new Vector3((i - (Lanes - 1) / 2f) * spacing, y, 0f);
+            spawner.spawnPosition.Add(point.Transform);
+        }
+        var boss = scene.Create("bossSpawnPoint", holder);
+        boss.Transform.LocalPosition = new Vector3(0f, tuning.Float("waves.bossSpawnY", StageBuilder.SpawnLineY + 0.4f), 0f);
+        spawner.bossSpawnPosition = boss.Transform;
+    }
+
+    /// <summary>The wave number in the middle of the top bar, between the coins and the toggles.</summary>
+    private static Label WaveLabel(Scene scene, SceneTuning tuning)
+    {
+        var bar = UiParts.Require(scene, "canvas/topBar", "the bars come first (StageBuilder.BuildBars)");
+        // The bar's frame rises 20 px above the screen; its content sits in the part that shows.
+        var y = -StageBuilder.TopBarHeight / 2f - 10f;
+        var plate = scene.CreateUI("wave", bar);
+        plate.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(tuning.Float("waves.labelX", 20f), y + 50f), new Vector2(300f, 100f));
+        UiParts.Sliced(scene, plate, ArtNames.Panel, new Color(0.12f, 0.14f, 0.2f, 0.85f)).raycastTarget = false;
+        var label = UiParts.Text(scene, plate, "waveTxt", Spawner.WaveText(1), Vector2.Zero, new Vector2(280f, 90f), tuning.Float("waves.labelFontSize", 60f), new Color(1f, 0.95f, 0.85f));
+        return label;
+    }
+
+    private static void WaveClearScreen(Scene scene, SceneTuning tuning, Spawner spawner, Arrow arrow)
+    {
+        var screen = PopUpBuilder.CreateScreen(scene, ScreenName);
+        spawner.waveClearScene = screen;
+
+        // The field stands still behind a dimmed veil that also keeps the pointer off the board.
+        var backdrop = scene.CreateUI("backdrop", screen);
+        backdrop.RectTransform!.Stretch(-40f);
+        UiParts.Sliced(scene, backdrop, ArtNames.Panel, new Color(0.05f, 0.06f, 0.1f, tuning.Float("waves.backdropAlpha", 0.6f)));
+
+        var cardY = tuning.Float("waves.cardY", 190f);
+        var panel = scene.CreateUI("panel", screen);
+        panel.RectTransform!.Place(UiParts.Middle, new Vector2(0f, cardY), new Vector2(1020f, 1000f));
+        UiParts.Sliced(scene, panel, ArtNames.Panel, Color.White);
+
+        var banner = UiParts.Picture(scene, panel, "banner", ArtNames.Banner, new Vector2(0f, 470f), new Vector2(780f, 210f));
+        UiParts.Text(scene, banner.SceneObject, "title", Texts.WaveClearTitle, new Vector2(0f, 10f), new Vector2(600f, 130f), 96f, Color.White);
+
+        spawner.waveClearTxt = UiParts.Text(scene, panel, "waveClearTxt", Spawner.WaveText(1), new Vector2(0f, 310f), new Vector2(700f, 100f), 76f, Gold);
+
+        // Two lines of figures: the kills, then the coins they paid.
+        UiParts.Text(scene, panel, "killedCaption", Texts.KillsCaption, new Vector2(-210f, 195f), new Vector2(300f, 80f), 56f, Muted);
+        spawner.killedTxt = UiParts.Text(scene, panel, "killedTxt", "0", new Vector2(150f, 195f), new Vector2(360f, 80f), 64f, Ink);
+        UiParts.Text(scene, panel, "earnedCaption", Texts.EarnedCaption, new Vector2(-210f, 95f), new Vector2(300f, 80f), 56f, Muted);
+        UiParts.Picture(scene, panel, "coinIcon", ArtNames.IconCoin, new Vector2(20f, 95f), new Vector2(80f, 80f));
+        spawner.earnedTxt = UiParts.Text(scene, panel, "earnedTxt", "0", new Vector2(180f, 95f), new Vector2(260f, 80f), 64f, Ink);
+
+        UiParts.Text(scene, panel, "bonusCaption", Texts.BonusCaption, new Vector2(0f, -20f), new Vector2(400f, 80f), 56f, Muted);
+        var needleBar = NeedleBarBuilder.Build(scene, panel, new Vector2(0f, tuning.Float("waves.needleY", -150f)), arrow, defeat: false);
+        // The zone captions read on the light card.
+        foreach (var caption in needleBar.captions)
+        {
+            if (caption is not null) caption.color = Muted;
+        }
+
+        // The controls hang on the screen itself ("waveClearScene/adsBtn"), below the card.
+        var adsBtn = UiParts.Button(scene, screen, "adsBtn", ArtNames.ButtonOrange, new Vector2(0f, cardY - 410f), new Vector2(640f, 150f));
+        UiParts.Picture(scene, adsBtn, "adIcon", ArtNames.IconAd, new Vector2(-215f, 0f), new Vector2(100f, 100f));
+        spawner.earnedAdsTxt = UiParts.Text(scene, adsBtn, "earnedAdsTxt", Texts.RewardPrefix + "0", new Vector2(20f, 0f), new Vector2(330f, 110f), 66f, Color.White);
+        UiParts.Picture(scene, adsBtn, "coinIcon", ArtNames.IconCoin, new Vector2(235f, 0f), new Vector2(90f, 90f));
+        adsBtn.GetComponent<Button>()!.AddListener(spawner.Ads);
+
+        var exitBtn = UiParts.Button(scene, screen, "exitBtn", ArtNames.ButtonGreen, new Vector2(0f, cardY - 590f), new Vector2(460f, 130f));
+        UiParts.Text(scene, exitBtn, "caption", Texts.Continue, Vector2.Zero, new Vector2(420f, 100f), 62f, Color.White);
+        exitBtn.GetComponent<Button>()!.AddListener(() =>
+        {
+            GameSetting.I.TimeToNormal(screen);
+            spawner.NextWave();
+        });
+        spawner.exitBtn = exitBtn;
+        exitBtn.SetActive(false);
+
+        // Confetti from the card's two top corners, thrown inward over it.
+        spawner.left = Confetti(scene, panel, "left", new Vector2(-470f, 420f), 65f);
+        spawner.right = Confetti(scene, panel, "right", new Vector2(470f, 420f), 115f);
+
+        // Built paused: the screen restarts it when it opens, on real time as the game stands still.
+        var pop = tuning.Float("waves.popDuration", 0.35f);
+        scene.Tweens.Sequence()
+            .Append(panel.Transform.ScaleTo(1f, pop).From(0.6f).WithEase(Ease.OutBack))
+            .Join(adsBtn.Transform.ScaleTo(1f, pop).From(0.6f).WithEase(Ease.OutBack))
+            .WithDelay(tuning.Float("waves.popDelay", 0.05f))
+            .UseRealTime().WithAutoKill(false).WithId(Spawner.WaveClearTweenId).Pause();
+        panel.Transform.LocalScale = Vector3.One;
+        adsBtn.Transform.LocalScale = Vector3.One;
+    }
+
+    private static UiBurst Confetti(Scene scene, SceneObject parent, string name, Vector2 position, float direction)
+    {
+        var obj = scene.CreateUI(name, parent);
+        obj.RectTransform!.Place(UiParts.Middle, position, new Vector2(10f, 10f));
+        var burst = obj.AddComponent<UiBurst>();
+        burst.direction = direction;
+        burst.sprites = [GameAssets.Sprite(scene, ArtNames.ParticleStar), GameAssets.Sprite(scene, ArtNames.ParticleShard), GameAssets.Sprite(scene, ArtNames.ParticleRound)];
+        burst.colors = [new Color(1f, 0.82f, 0.2f), new Color(0.98f, 0.4f, 0.35f), new Color(0.35f, 0.75f, 1f), new Color(0.45f, 0.9f, 0.45f), new Color(0.85f, 0.5f, 1f)];
+        return burst;
     }
 }

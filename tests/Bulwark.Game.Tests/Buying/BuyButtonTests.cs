@@ -34,7 +34,8 @@ public sealed class BuyButtonTests
 
         Assert.Equal(840f - 192f, game.Store.GetFloat(SaveKeys.CURRENCY_SAVE_KEY), 0.001f);
         Assert.False(game.Store.HasUnsavedChanges);
-        Assert.Equal(["Buy", "Buy"], game.Sounds.Where(s => s != "Music"));
+        // The wave that play starts has its own sound; the purchases make one each.
+        Assert.Equal(["Buy", "Buy"], game.Sounds.Where(s => s is not ("Music" or "WaveStart")));
         Assert.Equal(0, game.Store.GetInt(SaveKeys.PurchaseTime(5)));
     }
 

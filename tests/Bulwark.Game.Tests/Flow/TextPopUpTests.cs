@@ -89,6 +89,8 @@ public sealed class TextPopUpTests
     public void A_banner_shown_while_the_last_one_grows_restarts_from_nothing()
     {
         using var host = FlowHost.InPlay();
+        // Past the banner of the wave that play starts, one game second in.
+        host.RunFor(1.2);
         var banner = Banner(host);
         TextPopUp.I.ShowWaveTextPopUp(Texts.WavePrefix + 4);
         host.RunFor(0.5);

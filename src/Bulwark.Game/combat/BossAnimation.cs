@@ -1,0 +1,91 @@
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Skeletons;
+using Bulwark.Game.Frame;
+
+namespace Bulwark.Game.Combat;
+
+/// <summary>
+/// Plays the boss figure's walk and strike as its enemy's state changes, and shows the hit and
+/// death particles. A hit on a boss has no red flash.
+/// </summary>
+public sealed class BossAnimation : Component
+{
+    public const string MoveAnimation = "move";
+    public const string AttackAnimation = "attack";
+
+    public Enemy? enemy;
+
+    /// <summary>Not read; kept beside the enemy for the scene's wiring.</summary>
+    public EnemyHealth? enemyHealth;
+
+    /// <summary>Where the hit particle appears.</summary>
+    public Transform? dropletPos;
+
+    public int indexBoss;
+
+    /// <summary>The three figures, entry i for boss index i (an entry is null when its figure could not be read).</summary>
+    public List<SkeletonPlayer?> skeletonAnimation = [];
+
+    /// <summary>The figure of the boss index, taken on activation.</summary>
+    public SkeletonPlayer? bossAnimationState;
+
+    /// <summary>The state seen on the previous frame; carried over when the object is reused.</summary>
+    public EnemyState previousViewState = EnemyState.Idle;
+
+    // Made once per copy, so joining and leaving the lists hands over the same delegates.
+    private Action<Enemy>? onHit;
+    private Action<Enemy>? onDead;
+
+    protected override void OnCreate()
+    {
+        onHit = EnemyHit;
+        onDead = EnemyDead;
+    }
+
+    protected override void OnEnable()
+    {
+        bossAnimationState = indexBoss >= 0 && indexBoss < skeletonAnimation.Count ? skeletonAnimation[indexBoss] : null;
+        EnemyHealth.OnEnemyHit += onHit;
+        EnemyHealth.OnEnemyKilled += onDead;
+    }
+
+    protected override void OnDisable()
+    {
+        EnemyHealth.OnEnemyHit -= onHit;
+        EnemyHealth.OnEnemyKilled -= onDead;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (enemy is null) return;
+        var state = enemy.state;
+        if (state != previousViewState)
+        {
+            if (state == EnemyState.Run) bossAnimationState?.SetAnimation(0, MoveAnimation, true);
+            else if (state == EnemyState.Attack) bossAnimationState?.SetAnimation(0, AttackAnimation, false);
+        }
+        previousViewState = state;
+    }
+
+    public void EnemyHit(Enemy hit)
+    {
+        if (hit != enemy) return;
+        var pool = PoolManager.I?.HitParticlePool;
+        if (pool is null) return;
+        var particle = pool.GetObjectFromPool();
+        particle.Transform.Position = (dropletPos ?? Transform).Position;
+        particle.SetActive(true);
+    }
+
+    public void EnemyDead(Enemy dead)
+    {
+        if (dead != enemy) return;
+        if (PoolManager.I?.DeathParticlePool is { } pool)
+        {
+            var particle = pool.GetObjectFromPool();
+            particle.Transform.Position = Transform.Position;
+            particle.SetActive(true);
+        }
+        SceneObject.SetActive(false);
+    }
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Bulwark.Engine.Animation;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Rendering;
+using Bulwark.Game.Board;
+using Bulwark.Game.Combat;
+using Bulwark.Game.Frame;
+
+namespace Bulwark.Game.Tests.Combat;
+
+public sealed class EffectsTests
+{
+    private static List<SceneObject> Numbers => EnemyField.Live(PoolManager.I.DamageTextPool);
+
+    private static List<SceneObject> HitParticles => EnemyField.Live(PoolManager.I.HitParticlePool);
+
+    private static List<SceneObject> DeathParticles => EnemyField.Live(PoolManager.I.DeathParticlePool);
+
+    private static Vector3 Spot(Enemy enemy, string name) => EnemyField.Child(enemy, name).Transform.Position;
+
+    [Fact]
+    public void A_surviving_hit_flashes_the_body_red_and_back_and_sprays_a_particle_at_the_droplet_spot()
+    {
+        using var field = EnemyField.Play(wave: 8);
+        var enemy = field.Spawn(0.5f, 4.5f);
+        var body = EnemyField.Part<SpriteRenderer>(enemy, "model/body");
+        var hat = EnemyField.Part<SpriteRenderer>(enemy, "model/hat");
+
+        field.Shoot(enemy, enemy.enemyHealth!.maxHealth * 0.3f);
+
+        var particle = Assert.Single(HitParticles);
+        Assert.Equal(Spot(enemy, "dropletPos"), particle.Transform.Position);
+        Assert.Single(Numbers);
+        field.Host.RunFor(0.1);
+        Assert.Equal(1f, body.color.R);
+        Assert.InRange(body.color.G, 0f, 0.05f);
+        Assert.InRange(body.color.B, 0f, 0.05f);
+        Assert.Equal(Color.White, hat.color);
+        field.Host.RunFor(0.12);
+        Assert.Equal(Color.White, body.color);
+    }
+
+    [Fact]
+    public void A_killing_hit_shows_its_number_and_the_death_particle_but_no_flash_and_no_hit_particle()
+    {
+        using var field = EnemyField.Play(wave: 8);
+        var enemy = field.Spawn(0.5f, 4.5f);
+        var body = EnemyField.Part<SpriteRenderer>(enemy, "model/body");
+
+        field.Shoot(enemy, enemy.enemyHealth!.maxHealth);
+
+        // Where it fell: it walked on during the frame of the shot.
+        Assert.False(enemy.SceneObject.ActiveSelf);
+        Assert.Equal(Spot(enemy, "textDamageSpawnPosition"), Assert.Single(Numbers).Transform.Position);
+        Assert.Equal(enemy.Transform.Position, Assert.Single(DeathParticles).Transform.Position);
+        Assert.Empty(HitParticles);
+        field.Host.RunFor(0.1);
+        Assert.Equal(Color.White, body.color);
+    }
+
+    [Fact]
+    public void One_shot_into_a_crowd_numbers_each_enemy_it_hits_and_no_other()
+    {
+        using var field = EnemyField.Play(wave: 9);
+        var a = field.Spawn(0f, 4f);
+        var b = field.Spawn(0.4f, 4f);
+        var c = field.Spawn(2.5f, 4f);
+
+        field.Shoot(a, 1f, radius: 0.5f);
+
+        var starts = Numbers.Select(n => n.Transform.Position).ToList();
+        Assert.Equal(2, starts.Count);
+        Assert.Contains(Spot(a, "textDamageSpawnPosition"), starts);
+        Assert.Contains(Spot(b, "textDamageSpawnPosition"), starts);
+        Assert.Equal(c.enemyHealth!.maxHealth, c.enemyHealth.currentHealth);
+    }
+
+    [Fact]
+    public void A_damage_number_pops_up_drifts_holds_and_fades_out_on_game_time_then_goes_back_to_its_pool()
+    {
+        using var field = EnemyField.Play(wave: 30);
+        var enemy = field.Spawn(0f, 4.5f);
+
+        field.Shoot(enemy, 1500f);
+
+        var number = Assert.Single(Numbers);
+        var label = number.GetComponent<DamageText>()!.dmgText!;
+        Assert.Equal(GameManager.NumberToKMB(1500f), label.text);
+        Assert.Equal(Vector3.Zero, label.Transform.LocalScale);
+        field.Host.RunFor(0.12);
+        Assert.Equal(1f, label.color.A);
+
+        field.Host.RunFor(0.3);
+        Assert.Equal(1f, label.Transform.LocalScale.X, 0.0001f);
+        var drift = label.Transform.LocalPosition;
+        Assert.Equal(0.4f, drift.Y, 0.0001f);
+        Assert.InRange(drift.X, -0.3f, 0.4f);
+
+        // Paused, it stays where it is however long the pause lasts.
+        field.Scene.Time.TimeScale = 0f;
+        field.Host.RunFor(3);
+        Assert.True(number.ActiveSelf);
+        Assert.Equal(1f, label.color.A);
+        field.Scene.Time.TimeScale = 1f;
+
+        field.Host.RunFor(0.5);
+        Assert.InRange(label.color.A, 0.05f, 0.95f);
+        field.Host.RunFor(0.4);
+        Assert.False(number.ActiveSelf);
+    }
+
+    [Fact]
+    public void Numbers_draw_above_every_enemy_of_a_big_wave_and_the_first_number_fades_in_too()
+    {
+        using var field = EnemyField.Play(wave: 11);
+        EnemyManager.I.sortLayer = 2 * 150;
+        var enemy = field.Spawn(0f, 4.5f);
+        var top = EnemyField.Part<SpriteRenderer>(enemy, "model/weapon").sortingOrder;
+
+        field.Shoot(enemy, 1f);
+
+        var label = Assert.Single(Numbers).GetComponent<DamageText>()!.dmgText!;
+        Assert.True(label.sortingOrder > top);
+        Assert.True(label.color.A < 1f);
+        Assert.All(HitParticles, p => Assert.True(p.GetComponent<Bulwark.Engine.Particles.ParticleBurst>()!.sortingOrder > top));
+    }
+
+    [Fact]
+    public void Enemies_walk_as_run1_or_run2_drawn_anew_on_every_reuse_and_drop_it_to_strike()
+    {
+        using var field = EnemyField.Play(wave: 12);
+        var crowd = Enumerable.Range(0, 40).Select(i => field.Spawn(-2f + 0.1f * i, 5f)).ToList();
+        field.Host.Step(5);
+
+        var walks = crowd.Select(e => e.GetComponent<EnemyAnimation>()!.rand).ToList();
+        Assert.InRange(walks.Count(r => r == 1), 10, 30);
+        Assert.All(walks, r => Assert.True(r is 1 or 2));
+        foreach (var enemy in crowd)
+        {
+            var animation = enemy.GetComponent<EnemyAnimation>()!;
+            var animator = enemy.GetComponent<AnimationController>()!;
+            var other = animation.rand == 1 ? "run2" : "run1";
+            Assert.True(animator.GetBool(animation.RunParameter));
+            Assert.False(animator.GetBool(other));
+            Assert.Equal(animation.RunParameter, animator.CurrentStateName);
+        }
+
+        // The same copy, used again and again, does not keep its first walk.
+        field.Quiet();
+        var drawn = new HashSet<int>();
+        for (var i = 0; i < 12; i++)
+        {
+            var again = field.Spawn(0f, 5f);
+            Assert.Same(crowd[0], again);
+            drawn.Add(again.GetComponent<EnemyAnimation>()!.rand);
+            again.SceneObject.SetActive(false);
+        }
+        Assert.Equal([1, 2], drawn.Order());
+
+        var striker = field.Spawn(0f, 0.2f);
+        field.WalkToEnd(striker);
+        var strikerAnimation = striker.GetComponent<EnemyAnimation>()!;
+        var strikerAnimator = striker.GetComponent<AnimationController>()!;
+        field.Host.Step();
+        Assert.False(strikerAnimator.GetBool(strikerAnimation.RunParameter));
+        Assert.Equal("attack", strikerAnimator.CurrentStateName);
+    }
+}
