@@ -54,6 +54,9 @@ public abstract class Component
 
     internal int FixedSlot { get; set; } = -1;
 
+    /// <summary>Where a live world drawable or canvas sits in the renderer's list; −1 when it is not there.</summary>
+    internal int DrawSlot { get; set; } = -1;
+
     internal bool StartPending { get; set; }
 
     public bool Enabled
@@ -150,6 +153,7 @@ public abstract class Component
         copy.IsDestroyed = false;
         copy.UpdateSlot = -1;
         copy.FixedSlot = -1;
+        copy.DrawSlot = -1;
         copy.StartPending = false;
         return copy;
     }

@@ -43,6 +43,7 @@ internal sealed class Lifecycle(Scene scene)
             c.FixedSlot = fixedUpdating.Count;
             fixedUpdating.Add(c);
         }
+        scene.Renderer.NoteLive(c);
         if (!c.IsStarted && !c.StartPending)
         {
             c.StartPending = true;
@@ -67,6 +68,7 @@ internal sealed class Lifecycle(Scene scene)
             c.FixedSlot = -1;
             holes++;
         }
+        scene.Renderer.NoteGone(c);
         c.StopAllRoutines();
         Invoke(c, static x => x.OnDisable(), "OnDisable");
     }

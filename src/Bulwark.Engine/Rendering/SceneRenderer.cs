@@ -25,6 +25,40 @@ public sealed class SceneRenderer
     private readonly List<IWorldDrawable> world = new(256);
     private readonly List<Canvas> canvases = new(8);
 
+    // The live world drawables and canvases, kept as they are enabled and disabled, so a scene full
+    // of pooled, inactive objects costs nothing to draw. Disabling leaves a hole, closed when the
+    // holes outnumber the rest.
+    private readonly List<Component?> live = new(256);
+    private int liveHoles;
+
+    internal void NoteLive(Component c)
+    {
+        if (c is not (IWorldDrawable or Canvas) || c.DrawSlot >= 0) return;
+        c.DrawSlot = live.Count;
+        live.Add(c);
+    }
+
+    internal void NoteGone(Component c)
+    {
+        if (c.DrawSlot < 0) return;
+        live[c.DrawSlot] = null;
+        c.DrawSlot = -1;
+        if (++liveHoles * 2 > live.Count) CloseHoles();
+    }
+
+    private void CloseHoles()
+    {
+        var write = 0;
+        for (var read = 0; read < live.Count; read++)
+        {
+            if (live[read] is not { } c) continue;
+            c.DrawSlot = write;
+            live[write++] = c;
+        }
+        live.RemoveRange(write, live.Count - write);
+        liveHoles = 0;
+    }
+
     public DrawList List { get; } = new();
 
     public void Build(Scene scene)
@@ -37,7 +71,10 @@ public sealed class SceneRenderer
         if (camera is not null)
         {
             world.Clear();
-            scene.FindAll(world);
+            foreach (var c in live)
+            {
+                if (c is IWorldDrawable drawable) world.Add(drawable);
+            }
             world.Sort(ByOrder);
             var view = WorldView.Of(camera);
             foreach (var drawable in world)
@@ -46,7 +83,10 @@ public sealed class SceneRenderer
             }
         }
         canvases.Clear();
-        scene.FindAll(canvases);
+        foreach (var c in live)
+        {
+            if (c is Canvas canvas) canvases.Add(canvas);
+        }
         canvases.Sort(CanvasOrder);
         foreach (var canvas in canvases)
         {
