@@ -42,6 +42,8 @@ public sealed class RunSetup : IDisposable
         AppVersion = AppInfo.Version,
         LogSinks = Sinks,
         MinimumLogLevel = LogLevel,
+        // Nothing reads the silent device's record here, and an hour-long run would grow it for nothing.
+        RecordSounds = false,
     };
 
     public Log NewLog()

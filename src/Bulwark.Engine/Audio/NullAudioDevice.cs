@@ -11,16 +11,19 @@ namespace Bulwark.Engine.Audio;
 /// </summary>
 public sealed class NullAudioDevice(Func<double>? clock = null, bool keepRecord = true) : IAudioDevice
 {
-    private sealed class Voice(AudioClip clip, bool loop, float volume)
+    private sealed class Voice
     {
-        public readonly AudioClip Clip = clip;
-        public readonly bool Loop = loop;
-        public float Volume = volume;
+        public AudioClip Clip = null!;
+        public bool Loop;
+        public float Volume;
         public PlaybackClock Clock;
     }
 
     private readonly Dictionary<int, Voice> voices = [];
     private readonly List<int> ended = [];
+
+    // Voices that ended, ready to carry the next sound: a game that plays a sound every shot makes no garbage.
+    private readonly Stack<Voice> spare = new();
     private readonly List<PlayedSound> played = [];
     private int lastId;
 
@@ -53,14 +56,21 @@ public sealed class NullAudioDevice(Func<double>? clock = null, bool keepRecord 
         ArgumentNullException.ThrowIfNull(clip);
         ForgetEnded();
         var voice = new AudioVoice(++lastId);
-        var entry = new Voice(clip, loop, Math.Clamp(volume, 0f, 1f));
+        var entry = spare.Count > 0 ? spare.Pop() : new Voice();
+        entry.Clip = clip;
+        entry.Loop = loop;
+        entry.Volume = Math.Clamp(volume, 0f, 1f);
+        entry.Clock = default;
         entry.Clock.Start(Now);
         voices[voice.Id] = entry;
         if (keepRecord) played.Add(new PlayedSound(voice, clip.Name, loop, entry.Volume, Now));
         return voice;
     }
 
-    public void Stop(AudioVoice voice) => voices.Remove(voice.Id);
+    public void Stop(AudioVoice voice)
+    {
+        if (voices.Remove(voice.Id, out var v)) spare.Push(v);
+    }
 
     public void SetVolume(AudioVoice voice, float volume)
     {
@@ -91,7 +101,10 @@ public sealed class NullAudioDevice(Func<double>? clock = null, bool keepRecord 
         {
             if (!Sounding(v)) ended.Add(id);
         }
-        foreach (var id in ended) voices.Remove(id);
+        foreach (var id in ended)
+        {
+            if (voices.Remove(id, out var v)) spare.Push(v);
+        }
         ended.Clear();
     }
 }

@@ -33,7 +33,7 @@ public sealed class HeadlessHost : IDisposable
         foreach (var sink in options.LogSinks) Log.AddSink(sink);
         ownsStore = options.Store is null;
         var store = options.Store ?? SqliteStore.Open(Path.Combine(DataFolder, SaveFileName), Log);
-        Platform = new HeadlessPlatform(DeviceIdentity.Resolve(DataFolder), options.AppVersion);
+        Platform = new HeadlessPlatform(DeviceIdentity.Resolve(DataFolder), options.AppVersion, options.RecordSounds);
         Host = new GameHost(Platform, store, Log, options.Seed, options.AssetsFolder);
         if (options.Settings is not null) Host.Scene.Settings = options.Settings;
     }

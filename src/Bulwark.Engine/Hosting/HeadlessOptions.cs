@@ -25,4 +25,7 @@ public sealed record HeadlessOptions
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
 
     public LogLevel MinimumLogLevel { get; init; } = LogLevel.Information;
+
+    /// <summary>Whether the silent audio device keeps a record of every sound played (tests read it; a long run need not grow it).</summary>
+    public bool RecordSounds { get; init; } = true;
 }

@@ -9,7 +9,7 @@ namespace Bulwark.Engine.Platform;
 /// The platform without a window: a virtual clock, input that tests and scripts inject, and
 /// application events on request. Nothing is drawn and nothing ever sleeps.
 /// </summary>
-public sealed class HeadlessPlatform(string deviceId, string appVersion) : IPlatform
+public sealed class HeadlessPlatform(string deviceId, string appVersion, bool recordSounds = true) : IPlatform
 {
     private readonly List<InputEvent> input = [];
     private readonly List<AppEvent> app = [];
@@ -25,8 +25,8 @@ public sealed class HeadlessPlatform(string deviceId, string appVersion) : IPlat
 
     public string AppVersion { get; } = appVersion;
 
-    /// <summary>Silent, on the virtual clock; it records every sound the game plays.</summary>
-    public NullAudioDevice Audio => audio ??= new NullAudioDevice(() => Clock.Now);
+    /// <summary>Silent, on the virtual clock; it records every sound the game plays unless told not to.</summary>
+    public NullAudioDevice Audio => audio ??= new NullAudioDevice(() => Clock.Now, recordSounds);
 
     IAudioDevice IPlatform.Audio => Audio;
 

@@ -44,6 +44,9 @@ public sealed class Label : Graphic
         set => text = value ?? "";
     }
 
+    /// <summary>What it says, as characters, without making a string.</summary>
+    public ReadOnlySpan<char> Chars => hasPending ? pending.AsSpan(0, pendingLength) : shown.AsSpan();
+
     /// <summary>The same text as already shown or pending.</summary>
     public bool Shows(ReadOnlySpan<char> value) => hasPending ? value.SequenceEqual(pending.AsSpan(0, pendingLength)) : value.SequenceEqual(shown);
 

@@ -55,6 +55,9 @@ public sealed class BoxBtn : Singleton<BoxBtn>
 
     private Tween handPulse;
 
+    // Made once: the hint comes back every few seconds for the whole game.
+    private Action? hideHand;
+
     protected override void OnFixedUpdate()
     {
         if (isStopCD) return;
@@ -97,9 +100,10 @@ public sealed class BoxBtn : Singleton<BoxBtn>
         handPulse.Kill();
         hand.SetActive(true);
         hand.Transform.LocalScale = Vector3.One;
+        hideHand ??= () => tutoHandIngame?.SetActive(false);
         handPulse = hand.Transform.ScaleTo(1.2f, 0.3f)
             .WithLoops(5, LoopMode.Yoyo)
-            .OnComplete(() => hand.SetActive(false));
+            .OnComplete(hideHand);
     }
 
     private bool ShowsAdsIcon() =>

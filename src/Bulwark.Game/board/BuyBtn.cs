@@ -38,7 +38,10 @@ public sealed class BuyBtn : Component
         ArgumentNullException.ThrowIfNull(cannon);
         CannonLoaded = cannon;
         if (icon is not null) icon.sprite = cannon.model;
-        if (price is not null) price.text = GameManager.NumberToKMB(cannon.Price);
+        if (price is null) return;
+        // Refreshed every frame, so written as characters: the same price again makes no garbage.
+        Span<char> text = stackalloc char[GameManager.NumberToKMBLength];
+        price.SetText(text[..GameManager.NumberToKMB(cannon.Price, text)]);
     }
 
     private void Refresh()

@@ -40,8 +40,15 @@ public sealed class PowerUp : Component
         ArgumentNullException.ThrowIfNull(cannon);
         CannonLoaded = cannon;
         if (icon is not null) icon.sprite = cannon.model;
-        if (damage is not null) damage.text = Texts.DamagePrefix + cannon.Damage.ToString(CultureInfo.CurrentCulture);
-        if (level is not null) level.text = cannon.level.ToString(CultureInfo.InvariantCulture);
+        // Refreshed every frame while the defeat screen shows, so written as characters.
+        Span<char> text = stackalloc char[64];
+        if (damage is not null)
+        {
+            Texts.DamagePrefix.AsSpan().CopyTo(text);
+            cannon.Damage.TryFormat(text[Texts.DamagePrefix.Length..], out var written, default, CultureInfo.CurrentCulture);
+            damage.SetText(text[..(Texts.DamagePrefix.Length + written)]);
+        }
+        if (level is not null && cannon.level.TryFormat(text, out var digits, default, CultureInfo.InvariantCulture)) level.SetText(text[..digits]);
     }
 
     private void Refresh()

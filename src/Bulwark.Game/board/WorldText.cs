@@ -39,6 +39,9 @@ public sealed class WorldText : Component, IWorldDrawable
 
     int IWorldDrawable.SortingOrder => sortingOrder;
 
+    /// <summary>What it says, as characters, without making a string.</summary>
+    public ReadOnlySpan<char> Chars => hasPending ? pending.AsSpan(0, pendingLength) : shown.AsSpan();
+
     /// <summary>Sets the text from characters, drawn from the component's own buffer; a string is made only when it is read.</summary>
     public void SetText(ReadOnlySpan<char> value)
     {

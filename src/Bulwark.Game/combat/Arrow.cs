@@ -109,7 +109,7 @@ public sealed class Arrow : Singleton<Arrow>
         if (Zone(arrowDF, xXDF) is { } lose) multiplyDF = raised ? Raise(xNumber[lose]) : xNumber[lose];
         for (var i = 0; i < Math.Min(ZoneCount, Math.Min(xNumberTextDF.Count, xNumber.Count)); i++)
         {
-            if (xNumberTextDF[i] is { } caption) caption.text = Caption(raised ? Raise(xNumber[i]) : xNumber[i]);
+            if (xNumberTextDF[i] is { } caption) SetCaption(caption, raised ? Raise(xNumber[i]) : xNumber[i]);
         }
         DefeatAdsEarned = (defeatBaseEarned?.Invoke() ?? 0f) * multiplyDF;
         DefeatAdsEarnedSet?.Invoke(DefeatAdsEarned);
@@ -133,6 +133,15 @@ public sealed class Arrow : Singleton<Arrow>
     private int Raise(int multiplier) => (int)(multiMoreDF * multiplier);
 
     private static string Caption(int multiplier) => MultiplierPrefix + multiplier.ToString(CultureInfo.InvariantCulture);
+
+    // Written every frame, so as characters: the same caption again changes nothing and makes no garbage.
+    private static void SetCaption(Label caption, int multiplier)
+    {
+        Span<char> text = stackalloc char[12];
+        text[0] = MultiplierPrefix[0];
+        multiplier.TryFormat(text[1..], out var written, default, CultureInfo.InvariantCulture);
+        caption.SetText(text[..(written + 1)]);
+    }
 
     /// <summary>Starts a needle's endless real-time sweep from where it stands to its bar's last marker and back.</summary>
     private void Sweep(RectTransform? needle, List<RectTransform?> markers, string id)

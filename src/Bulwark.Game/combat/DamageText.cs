@@ -49,7 +49,7 @@ public sealed class DamageText : Component
     protected override void OnEnable()
     {
         if (dmgText is null || getAlpha is null || setAlpha is null) return;
-        if (shadow is not null) shadow.text = dmgText.text;
+        shadow?.SetText(dmgText.Chars);
         var tweens = Scene.Tweens;
         fadeIn = tweens.Float(getAlpha, setAlpha, 1f, FadeInSeconds, SceneObject);
         var label = dmgText.Transform;

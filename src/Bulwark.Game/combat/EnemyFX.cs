@@ -30,7 +30,12 @@ public sealed class EnemyFX : Component
         pool ??= PoolManager.I?.DamageTextPool;
         if (pool is null) return;
         var number = pool.GetObjectFromPool();
-        if (number.GetComponent<DamageText>() is { dmgText: { } label }) label.text = GameManager.NumberToKMB(damage);
+        if (number.GetComponent<DamageText>() is { dmgText: { } label })
+        {
+            // Written as characters: a number per hit, many a second, makes no garbage.
+            Span<char> text = stackalloc char[GameManager.NumberToKMBLength];
+            label.SetText(text[..GameManager.NumberToKMB(damage, text)]);
+        }
         number.Transform.Position = (textDamageSpawnPosition ?? Transform).Position;
         number.SetActive(true);
     }

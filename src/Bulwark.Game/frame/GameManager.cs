@@ -296,13 +296,39 @@ public sealed class GameManager : Singleton<GameManager>
     /// </summary>
     public static string NumberToKMB(float n, IFormatProvider? provider = null)
     {
+        Span<char> text = stackalloc char[NumberToKMBLength];
+        return new string(text[..NumberToKMB(n, text, provider)]);
+    }
+
+    /// <summary>Room enough for any text of <see cref="NumberToKMB(float, IFormatProvider?)"/>.</summary>
+    public const int NumberToKMBLength = 48;
+
+    /// <summary>
+    /// The same text written into <paramref name="destination"/> (at least
+    /// <see cref="NumberToKMBLength"/> long), without making a string; returns its length. For
+    /// labels that change many times a second, with <c>Label.SetText</c>.
+    /// </summary>
+    public static int NumberToKMB(float n, Span<char> destination, IFormatProvider? provider = null)
+    {
         // Negative amounts are never shown with a sign; NaN counts as nothing, too.
-        if (!(n > 0)) return "0";
-        if (n < 1000) return ((int)n).ToString(CultureInfo.InvariantCulture);
+        if (!(n > 0))
+        {
+            destination[0] = '0';
+            return 1;
+        }
+        int written;
+        if (n < 1000)
+        {
+            ((int)n).TryFormat(destination, out written, default, CultureInfo.InvariantCulture);
+            return written;
+        }
         // The magnitude in single precision like the amount itself: the float nearest 10^12 reads 1T, not 1000B.
         var k = Math.Clamp((int)MathF.Floor(MathF.Log10(n)) / 3, 0, suffixes.Count - 1);
         // The suffix is chosen before rounding, so 999999 reads 1000K.
         var m = n / MathF.Pow(10f, 3 * k);
-        return m.ToString("0.##", provider ?? CultureInfo.CurrentCulture) + suffixes[k];
+        m.TryFormat(destination, out written, "0.##", provider ?? CultureInfo.CurrentCulture);
+        var suffix = suffixes[k];
+        suffix.AsSpan().CopyTo(destination[written..]);
+        return written + suffix.Length;
     }
 }
