@@ -63,12 +63,7 @@ public static class DefeatBuilder
         game.baseEarnedTxt = baseEarnedTxt;
 
         UiParts.Text(scene, panel, "bonusCaption", Texts.BonusCaption, new Vector2(0f, 285f), new Vector2(400f, 70f), 52f, SoftText);
-        var needleBar = NeedleBarBuilder.Build(scene, panel, new Vector2(0f, 170f), arrow, defeat: true);
-        // The captions under the zones read the raised multipliers after a run of defeats; dark on the light card.
-        foreach (var caption in needleBar.captions)
-        {
-            if (caption is not null) caption.color = DarkText;
-        }
+        NeedleBarBuilder.Build(scene, panel, new Vector2(0f, 170f), arrow, defeat: true);
         arrow.multiMoreDF = tuning.Float("results.multiMoreDF", 1.5f);
         arrow.sweepSeconds = tuning.Float("results.needleSweepSeconds", arrow.sweepSeconds);
         arrow.defeatBaseEarned = () => game.baseEarned;

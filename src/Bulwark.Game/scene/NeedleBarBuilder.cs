@@ -11,7 +11,8 @@ namespace Bulwark.Game;
 
 /// <summary>
 /// The multiplier bar of a result screen: the five painted zones, an invisible marker on the right
-/// edge of each, a caption under each, and the needle at the bar's left end. The needle and the
+/// edge of each, the caption of each zone on it (the defeat screen's read higher after a run of
+/// defeats), and the needle at the bar's left end. The needle and the
 /// markers share the bar as parent and anchor, so their x positions compare; the bar is handed to
 /// <see cref="Arrow"/> as the wave-clear or the defeat needle.
 /// </summary>
@@ -23,6 +24,9 @@ public static class NeedleBarBuilder
     private const float BarWidth = 960f;
     private const float BarHeight = 150f;
     private const float PaintedLeft = 10f;
+
+    /// <summary>The captions' ink, the colour of the bar's outline, which reads on every zone's colour.</summary>
+    private static readonly Color CaptionInk = new(0.165f, 0.122f, 0.239f);
 
     public sealed record NeedleBar(SceneObject bar, RectTransform needle, List<RectTransform?> markers, List<Label?> captions);
 
@@ -44,7 +48,8 @@ public static class NeedleBarBuilder
             var marker = scene.CreateUI("x" + i, bar).RectTransform!;
             marker.Place(UiParts.Middle, new Vector2(right, 0f), new Vector2(4f, 90f));
             markers.Add(marker);
-            var caption = UiParts.Text(scene, bar, "xText" + i, Arrow.MultiplierPrefix + arrow.xNumber[i], new Vector2((left + right) / 2f, -100f), new Vector2(ZoneWidths[i], 60f), 52f, Color.White);
+            // The middle zone pays the most and says so in bigger letters.
+            var caption = UiParts.Text(scene, bar, "xText" + i, Arrow.MultiplierPrefix + arrow.xNumber[i], new Vector2((left + right) / 2f, 0f), new Vector2(ZoneWidths[i], 80f), i == 2 ? 66f : 52f, CaptionInk);
             captions.Add(caption);
             left = right;
         }

@@ -108,12 +108,7 @@ public static class WaveBuilder
         spawner.earnedTxt = UiParts.Text(scene, panel, "earnedTxt", "0", new Vector2(180f, 95f), new Vector2(260f, 80f), 64f, Ink);
 
         UiParts.Text(scene, panel, "bonusCaption", Texts.BonusCaption, new Vector2(0f, -20f), new Vector2(400f, 80f), 56f, Muted);
-        var needleBar = NeedleBarBuilder.Build(scene, panel, new Vector2(0f, tuning.Float("waves.needleY", -150f)), arrow, defeat: false);
-        // The zone captions read on the light card.
-        foreach (var caption in needleBar.captions)
-        {
-            if (caption is not null) caption.color = Muted;
-        }
+        NeedleBarBuilder.Build(scene, panel, new Vector2(0f, tuning.Float("waves.needleY", -150f)), arrow, defeat: false);
 
         // The controls hang on the screen itself ("waveClearScene/adsBtn"), below the card.
         var adsBtn = UiParts.Button(scene, screen, "adsBtn", ArtNames.ButtonOrange, new Vector2(0f, cardY - 410f), new Vector2(640f, 150f));

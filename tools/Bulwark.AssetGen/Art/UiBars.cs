@@ -61,7 +61,7 @@ internal static class UiBars
         Style.Stroke(canvas, pill, Style.Shade(Fill, -0.5f), 3f);
     }
 
-    /// <summary>The multiplier bar: five coloured segments with their labels, the middle one framed in gold.</summary>
+    /// <summary>The multiplier bar: five coloured segments, the middle one framed in gold; the game writes their captions on them.</summary>
     private static void NeedleBar(SKCanvas canvas)
     {
         const float top = 30f, height = 90f, left = 10f;
@@ -93,13 +93,7 @@ internal static class UiBars
             Style.Stroke(canvas, frame, Ink, 16f);
             Style.Stroke(canvas, frame, StagePaint.Gold, 8f);
         }
-        var cx = left;
-        foreach (var (label, width, _) in Segments)
-        {
-            var size = label == "X10" ? 66f : 52f;
-            Style.Text(canvas, label, cx + width / 2f, top + height / 2f + size * 0.36f, size, SKColors.White, Ink);
-            cx += width;
-        }
+        // The captions are the game's own labels on top, since the defeat screen raises them.
     }
 
     /// <summary>The pointer that swings over the bar: a round red knob on a white blade tapering to its tip at the bottom.</summary>
