@@ -30,6 +30,9 @@ public sealed class WaveTests
         Assert.Equal(0f, game.TimeScale);
         Assert.Equal(32f, spawner.earned);
         Assert.Equal(32f, spawner.baseEarned);
+        // Each kill paid the balance at once, and the balance was saved.
+        Assert.Equal(132f, game.Coins);
+        Assert.Equal(132f, game.Store.GetFloat(SaveKeys.CURRENCY_SAVE_KEY));
         Assert.Equal("32", game.Text(Screen + "/panel/earnedTxt"));
         Assert.Equal("8", game.Text(Screen + "/panel/killedTxt"));
         Assert.Equal(Texts.WavePrefix + "1", game.Text(Screen + "/panel/waveClearTxt"));

@@ -1,6 +1,7 @@
 using Bulwark.Engine.Logging;
 using Bulwark.Engine.Storage;
 using Bulwark.Engine.UI;
+using Bulwark.Game.Combat;
 using Bulwark.Game.Economy;
 
 namespace Bulwark.Game.Tests.Flow;
@@ -113,5 +114,32 @@ public sealed class CoinTests
         again.Step();
 
         Assert.Equal(750f, CurrencySystem.I.TotalCoin);
+    }
+
+    [Fact]
+    public void Each_kill_pays_its_reward_once_and_a_switched_off_balance_hears_no_kills()
+    {
+        var store = FlowHost.Player(1000f);
+        using var host = FlowHost.InPlay(store);
+        // The wave's own enemies are swept away; these two are killed by hand.
+        Spawner.I.isWaveActive = false;
+        Spawner.I.KillAll();
+        var enemies = new[] { EnemyManager.I.InstantiateEnemy(3), EnemyManager.I.InstantiateEnemy(3) };
+        foreach (var obj in enemies)
+        {
+            obj.GetComponent<Enemy>()!.deathCoinReward = 40f;
+            obj.SetActive(true);
+        }
+        host.Step();
+
+        var first = enemies[0].GetComponent<EnemyHealth>()!;
+        first.DealDamage(first.currentHealth + 1f);
+        Assert.Equal(1040f, CurrencySystem.I.TotalCoin);
+        Assert.Equal(1040f, store.GetFloat("CURRENCY"));
+
+        CurrencySystem.I.Enabled = false;
+        var second = enemies[1].GetComponent<EnemyHealth>()!;
+        second.DealDamage(second.currentHealth + 1f);
+        Assert.Equal(1040f, CurrencySystem.I.TotalCoin);
     }
 }
