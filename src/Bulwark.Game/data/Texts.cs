@@ -96,6 +96,42 @@ public static class Texts
     /// <summary>The defeat screen's continue control.</summary>
     public const string TryAgain = "再试一次";
 
+    /// <summary>Title of the level-up screen.</summary>
+    public const string LevelUpTitle = "等级提升!";
+
+    /// <summary>Caption of the level-up screen's plain reward control.</summary>
+    public const string Claim = "领取";
+
+    /// <summary>Title of the gift's pop-up.</summary>
+    public const string GiftTitle = "礼物";
+
+    /// <summary>Name of the cannon damage upgrade.</summary>
+    public const string UpgradeDamage = "大炮伤害";
+
+    /// <summary>Name of the cannon price upgrade.</summary>
+    public const string UpgradePrice = "大炮价格";
+
+    /// <summary>Name of the enemy coin profit upgrade.</summary>
+    public const string UpgradeProfit = "金币收益";
+
+    /// <summary>An upgrade bought as often as it can be.</summary>
+    public const string UpgradeMax = "满级";
+
+    /// <summary>The shop's tab of cannons.</summary>
+    public const string TabCannons = "大炮";
+
+    /// <summary>The shop's tab of upgrades.</summary>
+    public const string TabUpgrades = "升级";
+
+    /// <summary>The shop's tab of settings.</summary>
+    public const string TabSettings = "设置";
+
+    /// <summary>The music toggle's caption.</summary>
+    public const string Music = "音乐";
+
+    /// <summary>The sound effects toggle's caption.</summary>
+    public const string SoundEffects = "音效";
+
     /// <summary>Every text above.</summary>
     public static IReadOnlyList<string> All { get; } =
         [.. typeof(Texts).GetFields(BindingFlags.Public | BindingFlags.Static)

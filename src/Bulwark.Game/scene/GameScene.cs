@@ -22,22 +22,6 @@ public static class GameScene
     public static SerializableSet? LoadSheets(Scene scene) =>
         scene.AssetsFolder is { } folder ? SheetFiles.Load(Path.Combine(folder, SheetFiles.FolderName)) : null;
 
-    /// <summary>
-    /// The first run's pointing hand over the board, shown while the tutorial runs; it points at
-    /// the first storage tile, where the tutorial's first cannon lands.
-    /// </summary>
-    private static SceneObject TutorialHand(Scene scene, SceneTuning tuning)
-    {
-        var hand = scene.Create("tutoHand");
-        var tile = StageBuilder.TilePosition(tuning.Int("frame.tutorialHandTile", 5));
-        hand.Transform.LocalPosition = new System.Numerics.Vector3(tile.X + 0.3f, tile.Y - 0.3f, 0f);
-        var renderer = hand.AddComponent<SpriteRenderer>();
-        renderer.sprite = GameAssets.Sprite(scene, ArtNames.Hand);
-        renderer.sortingOrder = 200;
-        hand.SetActive(false);
-        return hand;
-    }
-
     public static void Build(Scene scene)
     {
         GameAssets.Load(scene);
@@ -69,7 +53,9 @@ public static class GameScene
         TowerBuilder.Build(scene, tuning);
         DefeatBuilder.Build(scene, tuning);
 
-        gameManager.tutoHand = TutorialHand(scene, tuning);
+        LevelBuilder.Build(scene, tuning);
+        GiftBuilder.Build(scene, tuning);
+        TutorialBuilder.Build(scene, tuning);
 
         // Last, so it covers everything; its routine hands over to the game when it closes.
         LoadingBuilder.Build(scene, tuning);
