@@ -23,10 +23,14 @@ public sealed class AudioManager : Singleton<AudioManager>
     public SceneObject? muteS;
     public SceneObject? unmuteS;
 
-    // Found through the scene search on first use rather than registered here, so the base
-    // creation step is not called.
+    /// <summary>The settings' switches for the same two states; kept in step with the buttons above.</summary>
+    public SwapImageToggle? musicToggle;
+    public SwapImageToggle? soundToggle;
+
     protected override void OnCreate()
     {
+        base.OnCreate();
+        if (SceneObject.IsDestroyed) return;
         foreach (var sound in sounds)
         {
             var source = SceneObject.AddComponent<AudioSource>();
@@ -53,26 +57,30 @@ public sealed class AudioManager : Singleton<AudioManager>
 
     public void MuteMusic()
     {
-        if (sounds.Length > 0) SetVolume(0, 0f);
+        if (sounds.Length > 0) SetVolume(0, muted: true);
         Swap(unmuteM, muteM);
+        musicToggle?.SetIsOnWithoutNotify(false);
     }
 
     public void UnMuteMusic()
     {
-        if (sounds.Length > 0) SetVolume(0, volume[0]);
+        if (sounds.Length > 0) SetVolume(0, muted: false);
         Swap(muteM, unmuteM);
+        musicToggle?.SetIsOnWithoutNotify(true);
     }
 
     public void MuteSound()
     {
-        for (var i = 1; i < sounds.Length; i++) SetVolume(i, 0f);
+        for (var i = 1; i < sounds.Length; i++) SetVolume(i, muted: true);
         Swap(unmuteS, muteS);
+        soundToggle?.SetIsOnWithoutNotify(false);
     }
 
     public void UnMuteSound()
     {
-        for (var i = 1; i < sounds.Length; i++) SetVolume(i, volume[i]);
+        for (var i = 1; i < sounds.Length; i++) SetVolume(i, muted: false);
         Swap(muteS, unmuteS);
+        soundToggle?.SetIsOnWithoutNotify(true);
     }
 
     private Sound? Find(string clipname)
@@ -85,9 +93,25 @@ public sealed class AudioManager : Singleton<AudioManager>
         return null;
     }
 
-    private void SetVolume(int index, float value)
+    /// <summary>The music's switch: on plays it at its volume, off silences it.</summary>
+    public void SetMusic(bool on)
     {
-        if (sounds[index].source is { } source) source.volume = value;
+        if (on) UnMuteMusic();
+        else MuteMusic();
+    }
+
+    /// <summary>The effects' switch.</summary>
+    public void SetSound(bool on)
+    {
+        if (on) UnMuteSound();
+        else MuteSound();
+    }
+
+    // Muted is silence; unmuted is the volume the entry was set up with.
+    private void SetVolume(int index, bool muted)
+    {
+        // Entries added after creation have no source and no recorded volume yet.
+        if (index < volume.Count && sounds[index].source is { } source) source.volume = muted ? 0f : volume[index];
     }
 
     private static void Swap(SceneObject? show, SceneObject? hide)

@@ -14,5 +14,6 @@ public static class GameDump
         FrameDump.AddDumpFields(scene, dump);
         BoardDump.AddDumpFields(scene, dump);
         CombatDump.AddDumpFields(scene, dump);
+        Economy.EconomyDump.AddDumpFields(scene, dump);
     }
 }

@@ -1,11 +1,107 @@
+using System.Numerics;
 using Bulwark.Engine.Core;
+using Bulwark.Engine.Physics;
+using Bulwark.Engine.Rendering;
+using Bulwark.Engine.Tweens;
+using Bulwark.Engine.UI;
+using Bulwark.Game.Data;
+using Bulwark.Game.Economy;
+using Bulwark.Game.Frame;
 
 namespace Bulwark.Game;
 
-/// <summary>The falling gift and its pop-up.</summary>
+/// <summary>
+/// The falling gift and its pop-up. The gift "giftDrop" waits hidden above the top of the view
+/// and floats down to "dropPos" over the field when the game manager's timer releases it; it draws
+/// over the enemies, so a tap lands on it rather than on them. Its pop-up "giftDropScene" dims the
+/// field and shows a card with the offer and the advertisement control "adsBtn"; the close
+/// control "exitBtn" in the card's corner appears a few real seconds after the tap. The "GIFT"
+/// tween pops the card in. Its numbers come from the "gift" section of the scene tuning.
+/// </summary>
 public static class GiftBuilder
 {
+    public const string ScreenName = "giftDropScene";
+
+    /// <summary>Above everything else drawn in the world, enemies' damage numbers included.</summary>
+    public const int GiftOrder = 31000;
+
+    private const string Order = "build the managers and the pop-up holder before the gift";
+
+    private static readonly Color GoldText = new(0.9f, 0.55f, 0.05f);
+
     public static void Build(Scene scene, SceneTuning tuning)
     {
+        var game = UiParts.Require(scene, "managers/gameManager", Order).GetComponent<GameManager>()
+            ?? throw new InvalidOperationException("The gift needs the game manager under 'managers'.");
+        game.delaySpawns = tuning.Float("gift.delaySpawns", game.delaySpawns);
+
+        var dropPos = scene.Create("dropPos");
+        dropPos.Transform.Position = new Vector3(tuning.Float("gift.dropX", -2.2f), tuning.Float("gift.dropY", 2.6f), 0f);
+
+        var gift = scene.Create("giftDrop");
+        gift.Layer = Combat.Layers.Default;
+        gift.Transform.Position = new Vector3(tuning.Float("gift.startX", -2.2f), tuning.Float("gift.startY", 7f), 0f);
+        var picture = gift.AddComponent<SpriteRenderer>();
+        picture.sprite = GameAssets.Sprite(scene, ArtNames.GiftFalling);
+        picture.sortingOrder = GiftOrder;
+        gift.AddComponent<CircleCollider2D>().radius = tuning.Float("gift.colliderRadius", 0.7f);
+        var drop = gift.AddComponent<GiftDrop>();
+        drop.dropPos = dropPos.Transform;
+        gift.SetActive(false);
+        game.giftDrop = gift;
+
+        BuildScreen(scene, tuning, drop);
+    }
+
+    private static void BuildScreen(Scene scene, SceneTuning tuning, GiftDrop drop)
+    {
+        var screen = PopUpBuilder.CreateScreen(scene, ScreenName);
+        drop.GiftDropScene = screen;
+
+        // The field stands still behind the pop-up and takes no taps, the gift's own included.
+        var backdrop = scene.CreateUI("backdrop", screen);
+        backdrop.RectTransform!.Stretch();
+        backdrop.AddComponent<Image>().color = new Color(0f, 0f, 0f, tuning.Float("gift.backdropAlpha", 0.6f));
+
+        var cardY = tuning.Float("gift.cardY", 120f);
+        var panel = scene.CreateUI("panel", screen);
+        panel.RectTransform!.Place(UiParts.Middle, new Vector2(0f, cardY), new Vector2(860f, 820f));
+        UiParts.Sliced(scene, panel, ArtNames.Panel, Color.White);
+
+        UiParts.Text(scene, panel, "title", Texts.GiftTitle, new Vector2(0f, 320f), new Vector2(700f, 120f), 96f, new Color(0.95f, 0.6f, 0.1f));
+        var glow = UiParts.Picture(scene, panel, "glow", ArtNames.Glow, new Vector2(0f, 70f), new Vector2(420f, 420f));
+        glow.color = new Color(1f, 0.85f, 0.35f, 0.9f);
+        UiParts.Picture(scene, panel, "gift", ArtNames.GiftFalling, new Vector2(0f, 70f), new Vector2(220f, 318f));
+
+        var amount = scene.CreateUI("amount", panel);
+        amount.RectTransform!.Place(UiParts.Middle, new Vector2(0f, -200f), new Vector2(640f, 110f));
+        UiParts.Picture(scene, amount, "coin", ArtNames.IconCoin, new Vector2(-170f, 0f), new Vector2(96f, 96f));
+        var coinTxt = UiParts.Text(scene, amount, "coinTxt", Texts.RewardPrefix + "0", new Vector2(60f, 0f), new Vector2(360f, 110f), 84f, GoldText);
+        coinTxt.alignment = HorizontalAlign.Left;
+        drop.coinTxt = coinTxt;
+
+        // The controls hang on the screen itself ("giftDropScene/adsBtn"), laid over the card.
+        var adsBtn = UiParts.Button(scene, screen, "adsBtn", ArtNames.ButtonOrange, new Vector2(0f, cardY - 330f), new Vector2(520f, 150f));
+        UiParts.Picture(scene, adsBtn, "adIcon", ArtNames.IconAd, new Vector2(-150f, 0f), new Vector2(100f, 100f));
+        UiParts.Text(scene, adsBtn, "caption", Texts.Claim, new Vector2(40f, 0f), new Vector2(300f, 110f), 72f, Color.White);
+        adsBtn.GetComponent<Button>()!.AddListener(drop.Ads);
+
+        // The way out without the reward, in the card's top right-hand corner.
+        var exitBtn = scene.CreateUI("exitBtn", screen);
+        exitBtn.RectTransform!.Place(UiParts.Middle, new Vector2(355f, cardY + 335f), new Vector2(110f, 110f));
+        exitBtn.AddComponent<Image>().sprite = GameAssets.Sprite(scene, ArtNames.IconClose);
+        exitBtn.AddComponent<Button>().AddListener(drop.Exit);
+        exitBtn.SetActive(false);
+        drop.exitBtn = exitBtn;
+
+        // Built paused: the tap plays it, on real time as the game stands still.
+        var pop = tuning.Float("gift.popDuration", 0.35f);
+        scene.Tweens.Sequence()
+            .Append(panel.Transform.ScaleTo(1f, pop).From(0.6f).WithEase(Ease.OutBack))
+            .Join(adsBtn.Transform.ScaleTo(1f, pop).From(0.6f).WithEase(Ease.OutBack))
+            .WithDelay(tuning.Float("gift.popDelay", 0.05f))
+            .UseRealTime().WithAutoKill(false).WithId(GiftDrop.GiftTweenId).Pause();
+        panel.Transform.LocalScale = Vector3.One;
+        adsBtn.Transform.LocalScale = Vector3.One;
     }
 }

@@ -53,7 +53,7 @@ public sealed class GridTests
     [Fact]
     public void The_board_and_the_highest_level_come_back_exactly_after_a_restart()
     {
-        var game = BoardGame.Start(values: [BoardGame.Tile(0, 3), BoardGame.Tile(7, 7), BoardGame.Tile(14, 12), BoardGame.Tile(8, 12)]);
+        var game = BoardGame.Start(values: [BoardGame.Tile(0, 3), BoardGame.Tile(7, 7), BoardGame.Tile(14, 12), BoardGame.Tile(8, 12), (SaveKeys.LEVEL_SAVE_KEY, 40)]);
         game.Drag(8, 14); // a merge to level 13 raises the highest level
         game.Drag(0, 5); // a move out of the firing row
         var board = game.Board;

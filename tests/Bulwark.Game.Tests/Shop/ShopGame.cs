@@ -37,6 +37,8 @@ public sealed class ShopGame : IDisposable
         var store = new MemoryStore();
         store.SetInt(SaveKeys.TUTO_KEY, 1);
         store.SetFloat(SaveKeys.CURRENCY_SAVE_KEY, coins);
+        // A player level whose need no merge of these tests reaches: no level-up screen covers the screens under test.
+        store.SetInt(SaveKeys.LEVEL_SAVE_KEY, 40);
         foreach (var (key, value) in values) store.SetInt(key, value);
         return new ShopGame(store);
     }

@@ -1,0 +1,231 @@
+using Bulwark.Engine.Audio;
+using Bulwark.Engine.Logging;
+using Bulwark.Game.Board;
+using Bulwark.Game.Combat;
+using Bulwark.Game.Data;
+using Bulwark.Game.Economy;
+using Bulwark.Game.Frame;
+using Bulwark.Game.Tests.Shop;
+
+// Not "…Tests.Economy": that namespace would hide Bulwark.Game.Economy from the other test folders.
+namespace Bulwark.Game.Tests.Upgrades;
+
+public sealed class UpgradeTests
+{
+    private const string Damage = "upgrades/increaseDamage";
+    private const string Price = "upgrades/decreasePrice";
+    private const string Profit = "upgrades/increaseProfit";
+
+    private static UpgradeManager Manager => UpgradeManager.I;
+
+    private static float BaseDamage => Data_BaseSheet.Get(0).baseCannonDamage;
+
+    /// <summary>Opens the shop on its upgrades tab, as a player does.</summary>
+    private static void OpenUpgrades(ShopGame game)
+    {
+        game.OpenShop();
+        game.Host.Click("tabs/upgradesTab");
+    }
+
+    private static string[] Labels(ShopGame game, string slot) =>
+        [game.Text(slot + "/levelTxt"), game.Text(slot + "/buy/priceTxt"), game.Text(slot + "/percentTxt")];
+
+    private static List<T> Live<T>(ShopGame game) where T : class
+    {
+        var found = new List<T>();
+        game.Host.Scene.FindAll(found);
+        return found;
+    }
+
+    private static List<string> Played(ShopGame game) =>
+        [.. ((NullAudioDevice)game.Host.Scene.Audio).Played.Select(p => p.Clip)];
+
+    [Theory]
+    [InlineData(Damage, "1K", "下一级: 10%")]
+    [InlineData(Price, "500", "下一级: 2%")] // 2.5 points cut to a whole number
+    [InlineData(Profit, "800", "下一级: 10%")]
+    public void A_new_player_sees_level_one_the_base_price_and_the_first_bonus(string slot, string price, string next)
+    {
+        using var game = ShopGame.Start(0f);
+        OpenUpgrades(game);
+
+        Assert.Equal(["1", price, next], Labels(game, slot));
+        Assert.True(game.Shows(slot + "/buy"));
+        Assert.Equal(0f, Manager.cannonDamageIncrease);
+        Assert.Equal(0f, Manager.cannonPriceDecrease);
+        Assert.Equal(0f, Manager.enemyProfitIncrease);
+    }
+
+    [Fact]
+    public void Each_purchase_multiplies_the_price_by_fifty_and_adds_the_bonus_to_the_shop_prices()
+    {
+        using var game = ShopGame.Start(500f + 25_000f + 1_250_000f);
+        OpenUpgrades(game);
+        var sheetPrice = Data_CannonSheet.Get(1).price;
+
+        game.Host.Click(Price + "/buy");
+        Assert.Equal(["2", "25K", "下一级: 5%"], Labels(game, Price));
+        game.Host.Click(Price + "/buy");
+        Assert.Equal(["3", "1.25M", "下一级: 7%"], Labels(game, Price)); // 7.5 cut to 7
+        Assert.Equal(0.05f, Manager.cannonPriceDecrease);
+        Assert.Equal(0.05f, game.Catalogue.cannons[0].decreasePrice);
+        Assert.Equal(0.05f, game.Catalogue.cannons[49].decreasePrice);
+
+        // The last coins cover the third price exactly.
+        game.Host.Click(Price + "/buy");
+        Assert.Equal(0f, game.Coins);
+        Assert.Equal(["4", "62.5M", "下一级: 10%"], Labels(game, Price));
+        Assert.Equal(3, game.Store.GetInt("PURCHASE_UPGRADE_TIME1"));
+        Assert.Equal(3, Played(game).Count(c => c == "Buy"));
+
+        game.Host.Click("tabs/cannonsTab");
+        Assert.Equal(GameManager.NumberToKMB((1f - 0.075f) * sheetPrice), game.Text("content/cannonSlot1/priceTxt"));
+    }
+
+    [Fact]
+    public void Too_few_coins_buy_nothing_store_nothing_and_say_so()
+    {
+        using var game = ShopGame.Start(999f);
+        OpenUpgrades(game);
+        var before = Labels(game, Damage);
+
+        game.Host.Click(Damage + "/buy");
+
+        Assert.Equal(Texts.NoMoney, game.LastPopUp);
+        Assert.Equal("Click", Played(game)[^1]);
+        Assert.Equal(999f, game.Coins);
+        Assert.Equal(before, Labels(game, Damage));
+        Assert.False(game.Store.HasKey("PURCHASE_UPGRADE_TIME0"));
+        Assert.Equal(0f, Manager.cannonDamageIncrease);
+    }
+
+    [Fact]
+    public void The_last_purchase_hides_the_buy_control_and_the_slot_comes_back_so_after_a_restart()
+    {
+        var lastPrice = 1000f * MathF.Pow(50f, 9);
+        var store = ShopGame.Start(lastPrice, ("PURCHASE_UPGRADE_TIME0", 9), (SaveKeys.Grid(0), 1)).Store;
+        using (var game = ShopGame.Restart(store))
+        {
+            OpenUpgrades(game);
+            Assert.Equal(["10", GameManager.NumberToKMB(lastPrice), "下一级: 100%"], Labels(game, Damage));
+
+            game.Host.Click(Damage + "/buy");
+
+            Assert.False(game.Shows(Damage + "/buy"));
+            Assert.True(game.Shows(Damage + "/max"));
+            Assert.Equal("下一级:100%", game.Text(Damage + "/percentTxt"));
+            Assert.Equal("11", game.Text(Damage + "/levelTxt"));
+        }
+
+        using var again = ShopGame.Restart(store);
+        // The factor is back before the board is: the cannon on tile 0 fires with it from the start.
+        Assert.Equal(1f, Manager.cannonDamageIncrease);
+        Assert.Equal(BaseDamage * 2f, GridManager.I.grid[0].cannon!.GetComponent<CannonProjectile>()!.damage);
+        OpenUpgrades(again);
+        Assert.False(again.Shows(Damage + "/buy"));
+        Assert.Equal("下一级:100%", again.Text(Damage + "/percentTxt"));
+    }
+
+    [Fact]
+    public void Restored_upgrades_reach_the_cannon_records_before_the_shop_is_ever_opened()
+    {
+        using var game = ShopGame.Start(0f, ("PURCHASE_UPGRADE_TIME0", 3), ("PURCHASE_UPGRADE_TIME1", 4), ("PURCHASE_UPGRADE_TIME2", 2), (SaveKeys.Grid(0), 2));
+
+        Assert.Equal(0.3f, Manager.cannonDamageIncrease, 6);
+        Assert.Equal(0.1f, Manager.cannonPriceDecrease, 6);
+        Assert.Equal(0.2f, Manager.enemyProfitIncrease, 6);
+        Assert.All(game.Catalogue.cannons, r => Assert.Equal((0.3f, 0.1f), (r.increaseDamage, r.decreasePrice)));
+        Assert.Equal(game.Catalogue.cannons[1].Damage, GridManager.I.grid[0].cannon!.GetComponent<CannonProjectile>()!.damage);
+        Assert.Equal(BaseDamage * 2f * 1.3f, game.Catalogue.cannons[1].Damage, 3);
+    }
+
+    [Fact]
+    public void A_stored_count_past_the_limit_is_read_as_the_limit()
+    {
+        using var game = ShopGame.Start(0f, ("PURCHASE_UPGRADE_TIME1", 99));
+
+        // Twenty purchases of 2.5 points: half price, never free.
+        Assert.Equal(0.5f, Manager.cannonPriceDecrease);
+        Assert.Contains(game.Host.LogCapture.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("PURCHASE_UPGRADE_TIME1", StringComparison.Ordinal));
+        OpenUpgrades(game);
+        Assert.False(game.Shows(Price + "/buy"));
+        Assert.Equal("下一级:50%", game.Text(Price + "/percentTxt"));
+    }
+
+    [Fact]
+    public void The_damage_upgrade_rebuilds_the_cannons_on_the_board_with_the_new_damage()
+    {
+        using var game = ShopGame.Start(1000f, [.. ShopGame.Reached(3), (SaveKeys.Grid(0), 3), (SaveKeys.Grid(4), 1), (SaveKeys.Grid(7), 2)]);
+        var board = Enumerable.Range(0, 15).Select(game.Tile).ToArray();
+        OpenUpgrades(game);
+
+        game.Host.Click(Damage + "/buy");
+
+        Assert.Equal(board, Enumerable.Range(0, 15).Select(game.Tile).ToArray());
+        foreach (var (tile, level) in new[] { (0, 3), (4, 1), (7, 2) })
+        {
+            var damage = GridManager.I.grid[tile].cannon!.GetComponent<CannonProjectile>()!.damage;
+            Assert.Equal(BaseDamage * MathF.ScaleB(1f, level - 1) * 1.1f, damage, 3);
+        }
+        // Only the firing row fires.
+        Assert.True(GridManager.I.grid[0].cannon!.GetComponent<Cannon>()!.Enabled);
+        Assert.False(GridManager.I.grid[7].cannon!.GetComponent<Cannon>()!.Enabled);
+        Assert.Equal(3, Live<CannonLevel>(game).Count);
+        Assert.Equal(Texts.DamagePrefix + GameManager.NumberToKMB(game.Catalogue.cannons[2].Damage), game.Text("content/cannonSlot3/damageTxt"));
+    }
+
+    [Fact]
+    public void The_profit_upgrade_pays_more_for_new_enemies_only()
+    {
+        using var game = ShopGame.Start(800f);
+        // Nothing on the board shoots: the wave's enemies walk on.
+        game.Host.RunFor(3);
+        var walking = Live<Enemy>(game);
+        Assert.NotEmpty(walking);
+        var reward = Spawner.I.deathCoinReward;
+        OpenUpgrades(game);
+
+        game.Host.Click(Profit + "/buy");
+
+        Assert.Equal(0.1f, Manager.enemyProfitIncrease);
+        Assert.All(walking, e => Assert.Equal(reward, e.deathCoinReward));
+        var next = EnemyManager.I.InstantiateEnemy(Spawner.I.wave).GetComponent<Enemy>()!;
+        Assert.Equal(reward * 1.1f, next.deathCoinReward);
+    }
+
+    [Fact]
+    public void A_price_upgrade_set_up_to_reach_full_price_off_stops_short_of_it()
+    {
+        // The shipped assets with a price slot of 30 points a purchase and five purchases (150 %).
+        var assets = Directory.CreateTempSubdirectory("bulwark-upgrades-");
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(GameHosts.Assets, "*", SearchOption.AllDirectories))
+            {
+                var target = Path.Combine(assets.FullName, Path.GetRelativePath(GameHosts.Assets, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.Copy(file, target);
+            }
+            var tuningFile = Path.Combine(assets.FullName, "scene.json");
+            var tuning = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(tuningFile))!;
+            tuning["upgrades"]!["decreasePrice"]!["basePercent"] = 30;
+            tuning["upgrades"]!["decreasePrice"]!["maxPurchase"] = 5;
+            File.WriteAllText(tuningFile, tuning.ToJsonString());
+            var store = new Engine.Storage.MemoryStore();
+            store.SetInt(SaveKeys.TUTO_KEY, 1);
+            store.SetInt("PURCHASE_UPGRADE_TIME1", 5);
+
+            using var host = Engine.Hosting.HeadlessHost.Create(GameScene.Build, new Engine.Hosting.HeadlessOptions { Store = store, AssetsFolder = assets.FullName });
+            host.RunFor(GameHosts.PastLoading);
+
+            Assert.Equal(3, Manager.DecreasePrice!.maxPurchase);
+            Assert.Equal(0.9f, Manager.cannonPriceDecrease, 6);
+            Assert.All(CannonManager.I.cannons, r => Assert.True(r.Price > 0f, $"level {r.level} costs {r.Price}"));
+            Assert.Contains(host.LogCapture.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("The price upgrade would reach 150%", StringComparison.Ordinal));
+        }
+        finally
+        {
+            assets.Delete(recursive: true);
+        }
+    }
+}
