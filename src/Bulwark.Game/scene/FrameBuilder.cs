@@ -30,7 +30,6 @@ public static class FrameBuilder
         gameStartCanvas.SetActive(false);
 
         var game = managers.GetComponentInChildren<GameManager>(includeInactive: true) ?? scene.Create("gameManager", managers).AddComponent<GameManager>();
-        game.delaySpawns = tuning.Float("frame.giftDelay", 60f);
         game.isGameStart = tuning.Int("frame.isGameStart", 0);
         game.GameStartCanvas = gameStartCanvas;
         game.PopUpCanvas = popUps.Transform;

@@ -33,7 +33,7 @@ public static class GiftBuilder
     {
         var game = UiParts.Require(scene, "managers/gameManager", Order).GetComponent<GameManager>()
             ?? throw new InvalidOperationException("The gift needs the game manager under 'managers'.");
-        game.delaySpawns = tuning.Float("gift.delaySpawns", game.delaySpawns);
+        game.delaySpawns = tuning.Float("gift.delaySpawns", 60f);
 
         var dropPos = scene.Create("dropPos");
         dropPos.Transform.Position = new Vector3(tuning.Float("gift.dropX", -2.2f), tuning.Float("gift.dropY", 2.6f), 0f);
