@@ -15,6 +15,16 @@ public sealed class ObjectPool : Component
     public List<SceneObject> pool = [];
     public SceneObject poolContainer = null!;
 
+    /// <summary>A pool of <paramref name="size"/> copies of <paramref name="template"/> on its own object, made when the scene starts.</summary>
+    public static ObjectPool Create(Scene scene, SceneObject parent, string name, SceneObject template, int size)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var pool = scene.Create(name, parent).AddComponent<ObjectPool>();
+        pool.templateObject = template;
+        pool.poolSize = Math.Max(0, size);
+        return pool;
+    }
+
     protected override void OnCreate()
     {
         pool = [];

@@ -37,8 +37,8 @@ public static class BoardBuilder
 
         scene.Create("gridManager", managers).AddComponent<GridManager>();
 
-        var cannonPool = Pool(scene, managers, "cannonPool", CannonTemplate(scene, tuning), tuning.Int("board.cannonPoolSize", 15));
-        var mergePool = Pool(scene, managers, "mergeParticlePool", MergeParticleTemplate(scene, tuning), tuning.Int("board.mergeParticlePoolSize", 3));
+        var cannonPool = ObjectPool.Create(scene, managers, "cannonPool", CannonTemplate(scene, tuning), tuning.Int("board.cannonPoolSize", 15));
+        var mergePool = ObjectPool.Create(scene, managers, "mergeParticlePool", MergeParticleTemplate(scene, tuning), tuning.Int("board.mergeParticlePoolSize", 3));
         if (poolManager is not null)
         {
             poolManager.CannonPool = cannonPool;
@@ -57,13 +57,6 @@ public static class BoardBuilder
         hand.AddComponent<DragObject>();
     }
 
-    private static ObjectPool Pool(Scene scene, SceneObject parent, string name, SceneObject template, int size)
-    {
-        var pool = scene.Create(name, parent).AddComponent<ObjectPool>();
-        pool.templateObject = template;
-        pool.poolSize = size;
-        return pool;
-    }
 
     /// <summary>
     /// The cannon: aiming, firing, animation, picture and level on the root, a 1 × 1 collider, the

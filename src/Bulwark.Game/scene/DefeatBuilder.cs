@@ -43,13 +43,9 @@ public static class DefeatBuilder
         game.defeatScene = screen;
 
         // The field stands still behind the screen and takes no taps until it closes.
-        var backdrop = scene.CreateUI("backdrop", screen);
-        backdrop.RectTransform!.Stretch();
-        backdrop.AddComponent<Image>().color = new Color(0f, 0f, 0f, tuning.Float("results.backdropAlpha", 0.6f));
+        UiParts.Backdrop(scene, screen, tuning.Float("results.backdropAlpha", 0.6f));
 
-        var panel = scene.CreateUI("panel", screen);
-        panel.RectTransform!.Place(UiParts.Middle, Vector2.Zero, new Vector2(1040f, 1400f));
-        UiParts.Sliced(scene, panel, ArtNames.Panel, Color.White);
+        var panel = UiParts.Card(scene, screen, Vector2.Zero, new Vector2(1040f, 1400f));
 
         UiParts.Text(scene, panel, "title", Texts.DefeatTitle, new Vector2(0f, 600f), new Vector2(800f, 140f), 120f, new Color(0.85f, 0.22f, 0.15f));
         spawner.waveDefeatTxt = UiParts.Text(scene, panel, "waveDefeatTxt", Texts.WavePrefix, new Vector2(0f, 490f), new Vector2(800f, 80f), 64f, DarkText);

@@ -37,14 +37,14 @@ public static class EnemyBuilder
         var managers = scene.Roots.FirstOrDefault(o => o.Name == "managers") ?? scene.Create("managers");
         var poolManager = managers.GetComponentInChildren<PoolManager>(includeInactive: true);
 
-        var enemyPool = Pool(scene, managers, "enemyPool", EnemyTemplate(scene, tuning), tuning.Int("enemies.poolSize", 160));
+        var enemyPool = ObjectPool.Create(scene, managers, "enemyPool", EnemyTemplate(scene, tuning), tuning.Int("enemies.poolSize", 160));
         // Boss index i wears figure i + 1, read once for the template and the records.
         var figures = new SkeletonFigure?[ArtNames.Bosses];
         for (var i = 0; i < figures.Length; i++) figures[i] = GameAssets.Figure(scene, ArtNames.BossFigure(i + 1));
-        var bossPool = Pool(scene, managers, "bossPool", BossTemplate(scene, tuning, figures), tuning.Int("bosses.poolSize", 1));
-        var hitPool = Pool(scene, managers, "hitParticlePool", HitParticleTemplate(scene, tuning), tuning.Int("enemies.hitParticlePoolSize", 80));
-        var deathPool = Pool(scene, managers, "deathParticlePool", DeathParticleTemplate(scene, tuning), tuning.Int("enemies.deathParticlePoolSize", 40));
-        var textPool = Pool(scene, managers, "damageTextPool", DamageTextTemplate(scene, tuning), tuning.Int("enemies.damageTextPoolSize", 200));
+        var bossPool = ObjectPool.Create(scene, managers, "bossPool", BossTemplate(scene, tuning, figures), tuning.Int("bosses.poolSize", 1));
+        var hitPool = ObjectPool.Create(scene, managers, "hitParticlePool", HitParticleTemplate(scene, tuning), tuning.Int("enemies.hitParticlePoolSize", 80));
+        var deathPool = ObjectPool.Create(scene, managers, "deathParticlePool", DeathParticleTemplate(scene, tuning), tuning.Int("enemies.deathParticlePoolSize", 40));
+        var textPool = ObjectPool.Create(scene, managers, "damageTextPool", DamageTextTemplate(scene, tuning), tuning.Int("enemies.damageTextPoolSize", 200));
         if (poolManager is not null)
         {
             poolManager.EnemyPool = enemyPool;
@@ -66,13 +66,6 @@ public static class EnemyBuilder
         for (var i = 0; i < ArtNames.Bosses; i++) bosses.bosses.Add(BossRecordFor(tuning, i, figures[i]));
     }
 
-    private static ObjectPool Pool(Scene scene, SceneObject parent, string name, SceneObject template, int size)
-    {
-        var pool = scene.Create(name, parent).AddComponent<ObjectPool>();
-        pool.templateObject = template;
-        pool.poolSize = Math.Max(0, size);
-        return pool;
-    }
 
     /// <summary>
     /// The normal enemy: walking, health, look, animation and damage numbers on the root (with the

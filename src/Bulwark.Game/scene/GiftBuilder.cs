@@ -59,14 +59,10 @@ public static class GiftBuilder
         drop.GiftDropScene = screen;
 
         // The field stands still behind the pop-up and takes no taps, the gift's own included.
-        var backdrop = scene.CreateUI("backdrop", screen);
-        backdrop.RectTransform!.Stretch();
-        backdrop.AddComponent<Image>().color = new Color(0f, 0f, 0f, tuning.Float("gift.backdropAlpha", 0.6f));
+        UiParts.Backdrop(scene, screen, tuning.Float("gift.backdropAlpha", 0.6f));
 
         var cardY = tuning.Float("gift.cardY", 120f);
-        var panel = scene.CreateUI("panel", screen);
-        panel.RectTransform!.Place(UiParts.Middle, new Vector2(0f, cardY), new Vector2(860f, 820f));
-        UiParts.Sliced(scene, panel, ArtNames.Panel, Color.White);
+        var panel = UiParts.Card(scene, screen, new Vector2(0f, cardY), new Vector2(860f, 820f));
 
         UiParts.Text(scene, panel, "title", Texts.GiftTitle, new Vector2(0f, 320f), new Vector2(700f, 120f), 96f, new Color(0.95f, 0.6f, 0.1f));
         var glow = UiParts.Picture(scene, panel, "glow", ArtNames.Glow, new Vector2(0f, 70f), new Vector2(420f, 420f));

@@ -61,14 +61,10 @@ public static class LevelBuilder
         var screen = PopUpBuilder.CreateScreen(scene, ScreenName);
         levels.levelUpScene = screen;
 
-        var backdrop = scene.CreateUI("backdrop", screen);
-        backdrop.RectTransform!.Stretch();
-        backdrop.AddComponent<Image>().color = new Color(0f, 0f, 0f, tuning.Float("level.backdropAlpha", 0.6f));
+        UiParts.Backdrop(scene, screen, tuning.Float("level.backdropAlpha", 0.6f));
 
         var cardY = tuning.Float("level.cardY", 200f);
-        var panel = scene.CreateUI("panel", screen);
-        panel.RectTransform!.Place(UiParts.Middle, new Vector2(0f, cardY), new Vector2(860f, 900f));
-        UiParts.Sliced(scene, panel, ArtNames.Panel, Color.White);
+        var panel = UiParts.Card(scene, screen, new Vector2(0f, cardY), new Vector2(860f, 900f));
 
         UiParts.Text(scene, panel, "title", Texts.LevelUpTitle, new Vector2(0f, 350f), new Vector2(700f, 110f), 84f, new Color(0.95f, 0.6f, 0.1f));
 

@@ -42,15 +42,10 @@ public static class ProjectileBuilder
         {
             manager.projectiles.Add(Record(scene, tuning, type, reportGaps));
             var name = "projectile" + type.ToString(CultureInfo.InvariantCulture);
-            var pool = scene.Create(name + "Pool", managers).AddComponent<ObjectPool>();
-            pool.templateObject = ProjectileTemplate(scene, name, type);
-            pool.poolSize = poolSize;
-            manager.ProjectileTypePool.Add(pool);
+            manager.ProjectileTypePool.Add(ObjectPool.Create(scene, managers, name + "Pool", ProjectileTemplate(scene, name, type), poolSize));
         }
 
-        var muzzlePool = scene.Create("muzzleParticlePool", managers).AddComponent<ObjectPool>();
-        muzzlePool.templateObject = MuzzleParticleTemplate(scene, tuning);
-        muzzlePool.poolSize = Math.Max(0, tuning.Int("cannon.muzzlePoolSize", 10));
+        var muzzlePool = ObjectPool.Create(scene, managers, "muzzleParticlePool", MuzzleParticleTemplate(scene, tuning), tuning.Int("cannon.muzzlePoolSize", 10));
         if (poolManager is not null) poolManager.MuzzleParticlePool = muzzlePool;
     }
 

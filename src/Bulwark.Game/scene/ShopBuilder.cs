@@ -42,14 +42,10 @@ public static class ShopBuilder
         game.shopScene = screen;
 
         // Dims the board and keeps the pointer off it while the shop shows.
-        var backdrop = scene.CreateUI("backdrop", screen);
-        backdrop.RectTransform!.Stretch(-40f);
-        UiParts.Sliced(scene, backdrop, ArtNames.Panel, new Color(0.05f, 0.06f, 0.1f, tuning.Float("board.shopBackdropAlpha", 0.75f)));
+        UiParts.Backdrop(scene, screen, tuning.Float("board.shopBackdropAlpha", 0.75f));
 
         var panelHeight = tuning.Float("board.shopPanelHeight", 1640f);
-        var panel = scene.CreateUI("panel", screen);
-        panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(1010f, panelHeight));
-        UiParts.Sliced(scene, panel, ArtNames.Panel, Color.White);
+        var panel = UiParts.Card(scene, screen, new Vector2(0f, -20f), new Vector2(1010f, panelHeight));
 
         var title = UiParts.Text(scene, panel, "title", Texts.ShopTitle, new Vector2(0f, -30f), new Vector2(600f, 110f), 84f, Color.White, new Vector2(0.5f, 1f));
         title.color = new Color(0.95f, 0.6f, 0.1f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Rendering;
 using Bulwark.Engine.UI;
+using Bulwark.Game.Data;
 using Bulwark.Game.Frame;
 
 namespace Bulwark.Game;
@@ -53,6 +54,28 @@ internal static class UiParts
         obj.RectTransform!.Place(Middle, position, size);
         obj.AddComponent<Engine.UI.Button>().targetGraphic = Sliced(scene, obj, sprite, Color.White);
         return obj;
+    }
+
+    /// <summary>
+    /// The dark veil behind a pop-up's card, over the whole screen: the field shows through it
+    /// and takes no taps while the pop-up is open.
+    /// </summary>
+    public static Image Backdrop(Scene scene, SceneObject screen, float alpha)
+    {
+        var backdrop = scene.CreateUI("backdrop", screen);
+        backdrop.RectTransform!.Stretch();
+        var image = backdrop.AddComponent<Image>();
+        image.color = new Color(0.02f, 0.03f, 0.06f, alpha);
+        return image;
+    }
+
+    /// <summary>A pop-up's light card, named "panel", that its texts and pictures go on.</summary>
+    public static SceneObject Card(Scene scene, SceneObject screen, Vector2 position, Vector2 size)
+    {
+        var panel = scene.CreateUI("panel", screen);
+        panel.RectTransform!.Place(Middle, position, size);
+        Sliced(scene, panel, ArtNames.Panel, Color.White);
+        return panel;
     }
 
     /// <summary>An object an earlier builder made; <paramref name="order"/> says which builder must come first.</summary>

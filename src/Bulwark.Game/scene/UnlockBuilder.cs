@@ -32,9 +32,7 @@ public static class UnlockBuilder
 
         // A card over the battlefield, which stands still behind it; the board below stays in
         // reach, so merges can go on while the game is paused.
-        var panel = scene.CreateUI("panel", screen);
-        panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, tuning.Float("board.unlockPanelY", 330f)), new Vector2(900f, 880f));
-        UiParts.Sliced(scene, panel, ArtNames.Panel, Color.White);
+        var panel = UiParts.Card(scene, screen, new Vector2(0f, tuning.Float("board.unlockPanelY", 330f)), new Vector2(900f, 880f));
 
         UiParts.Text(scene, panel, "title", Texts.UnlockTitle, new Vector2(0f, 360f), new Vector2(700f, 110f), 80f, new Color(0.95f, 0.6f, 0.1f));
 
@@ -50,7 +48,7 @@ public static class UnlockBuilder
         unlock.next = next;
 
         // The controls hang on the screen itself ("unlockNewCannonScene/exitBtn"), laid over the card.
-        var cardY = panel.RectTransform.AnchoredPosition.Y;
+        var cardY = panel.RectTransform!.AnchoredPosition.Y;
         var buttons = scene.CreateUI("buttons", screen);
         buttons.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, cardY - 320f), new Vector2(820f, 150f));
 

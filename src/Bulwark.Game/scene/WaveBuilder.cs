@@ -86,14 +86,10 @@ public static class WaveBuilder
         spawner.waveClearScene = screen;
 
         // The field stands still behind a dimmed veil that also keeps the pointer off the board.
-        var backdrop = scene.CreateUI("backdrop", screen);
-        backdrop.RectTransform!.Stretch(-40f);
-        UiParts.Sliced(scene, backdrop, ArtNames.Panel, new Color(0.05f, 0.06f, 0.1f, tuning.Float("waves.backdropAlpha", 0.6f)));
+        UiParts.Backdrop(scene, screen, tuning.Float("waves.backdropAlpha", 0.6f));
 
         var cardY = tuning.Float("waves.cardY", 190f);
-        var panel = scene.CreateUI("panel", screen);
-        panel.RectTransform!.Place(UiParts.Middle, new Vector2(0f, cardY), new Vector2(1020f, 1000f));
-        UiParts.Sliced(scene, panel, ArtNames.Panel, Color.White);
+        var panel = UiParts.Card(scene, screen, new Vector2(0f, cardY), new Vector2(1020f, 1000f));
 
         var banner = UiParts.Picture(scene, panel, "banner", ArtNames.Banner, new Vector2(0f, 470f), new Vector2(780f, 210f));
         UiParts.Text(scene, banner.SceneObject, "title", Texts.WaveClearTitle, new Vector2(0f, 10f), new Vector2(600f, 130f), 96f, Color.White);

@@ -1,0 +1,40 @@
+using Bulwark.Engine.Hosting;
+
+namespace Bulwark.Services;
+
+/// <summary>
+/// Where the local analytics service keeps its files and where it fetches the remote
+/// configuration from: the address when one is set (http or https only), else the file in the
+/// data folder.
+/// </summary>
+public sealed record AnalyticsOptions(string DataFolder)
+{
+    public const string EventsFileName = "analytics.jsonl";
+    public const string UserPropertiesFileName = "user_properties.json";
+    public const string RemoteConfigFileName = "remote_config.json";
+
+    /// <summary>An http(s) address that answers the remote configuration as a JSON object; null or empty reads the file instead.</summary>
+    public string? RemoteConfigAddress { get; init; }
+
+    /// <summary>How long a fetch from the address may take before it counts as failed.</summary>
+    public double FetchTimeoutSeconds { get; init; } = 5;
+
+    public string EventsPath => Path.Combine(DataFolder, EventsFileName);
+
+    public string UserPropertiesPath => Path.Combine(DataFolder, UserPropertiesFileName);
+
+    public string RemoteConfigPath => Path.Combine(DataFolder, RemoteConfigFileName);
+
+    /// <summary>Reads "analytics.remoteConfigAddress" and "analytics.fetchTimeoutSeconds" from the settings.</summary>
+    public static AnalyticsOptions FromSettings(Settings settings, string dataFolder)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        var address = settings.GetString("analytics.remoteConfigAddress", "");
+        var timeout = settings.GetNumber("analytics.fetchTimeoutSeconds", 5);
+        return new AnalyticsOptions(dataFolder)
+        {
+            RemoteConfigAddress = address.Length == 0 ? null : address,
+            FetchTimeoutSeconds = double.IsFinite(timeout) && timeout > 0 ? timeout : 5,
+        };
+    }
+}
