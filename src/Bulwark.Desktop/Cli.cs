@@ -32,7 +32,9 @@ public static class Cli
         var screenshot = new Option<FileInfo?>("--screenshot") { Description = "Run in the window on the virtual clock, save the frame at --screenshot-at as this PNG, then quit." };
         var screenshotAt = new Option<double?>("--screenshot-at") { Description = "With --screenshot: seconds of play before the shot (default 3); with --script, counted after the script if it runs longer." };
 
-        var root = new RootCommand("Bulwark: merge cannons, hold the tower.") { dataDir, headless, seconds, script, seed, window, screenshot, screenshotAt, StoreCommand(dataDir, output, errors), TextsCommand(output) };
+        var cheats = new Option<bool>("--cheats") { Description = "Add the developer cheat panel (Escape opens it); advertisements are switched off." };
+
+        var root = new RootCommand("Bulwark: merge cannons, hold the tower.") { dataDir, headless, seconds, script, seed, window, screenshot, screenshotAt, cheats, StoreCommand(dataDir, output, errors), TextsCommand(output) };
         // The built-in version reads the entry assembly, which is the test runner under tests.
         foreach (var option in root.Options)
         {
@@ -57,12 +59,12 @@ public static class Cli
             if (!parse.GetValue(headless))
             {
                 var size = parse.GetValue(window) is { } w && WindowSize.TryParse(w, out var parsed) ? parsed : WindowSize.Default;
-                var windowRun = new WindowRun(folder, parse.GetValue(seed), size, output, errors);
+                var windowRun = new WindowRun(folder, parse.GetValue(seed), size, output, errors, parse.GetValue(cheats));
                 if (parse.GetValue(screenshot) is { } shotFile)
                     return Cli.ScriptExit(windowRun.Screenshot(shotFile.FullName, parse.GetValue(screenshotAt) ?? 3, parse.GetValue(script)?.FullName));
                 return windowRun.Play();
             }
-            var run = new HeadlessRun(folder, parse.GetValue(seed), output, errors);
+            var run = new HeadlessRun(folder, parse.GetValue(seed), output, errors, parse.GetValue(cheats));
             var file = parse.GetValue(script);
             return file is not null ? run.RunScript(file.FullName) : run.RunSeconds(parse.GetValue(seconds) ?? 0);
         });

@@ -9,7 +9,7 @@ namespace Bulwark.Desktop;
 /// A run without a window: the real game on the virtual clock, as fast as the machine goes,
 /// driven for a number of seconds or by a script, ending with one state dump line on stdout.
 /// </summary>
-public sealed class HeadlessRun(string dataFolder, int? seed, TextWriter output, TextWriter errors)
+public sealed class HeadlessRun(string dataFolder, int? seed, TextWriter output, TextWriter errors, bool cheats = false)
 {
     public int RunSeconds(double seconds) => Run(host =>
     {
@@ -26,7 +26,7 @@ public sealed class HeadlessRun(string dataFolder, int? seed, TextWriter output,
 
     private int Run(Func<HeadlessHost, int> drive)
     {
-        using var setup = new RunSetup(dataFolder);
+        using var setup = new RunSetup(dataFolder, cheats);
         HeadlessHost host;
         try
         {

@@ -1,5 +1,6 @@
 using Bulwark.Engine.Hosting;
 using Bulwark.Engine.Logging;
+using Bulwark.Game;
 
 namespace Bulwark.Desktop;
 
@@ -11,7 +12,8 @@ public sealed class RunSetup : IDisposable
 {
     private readonly FileLogSink file;
 
-    public RunSetup(string dataFolder)
+    /// <param name="cheats">Whether the run has the developer cheat panel; only the command line decides it.</param>
+    public RunSetup(string dataFolder, bool cheats = false)
     {
         DataFolder = dataFolder;
         Directory.CreateDirectory(dataFolder);
@@ -21,6 +23,8 @@ public sealed class RunSetup : IDisposable
         foreach (var sink in Sinks) bootLog.AddSink(sink);
         Settings = Settings.Load(bootLog, Path.Combine(AppInfo.AssetsFolder, Settings.FileName), Path.Combine(dataFolder, Settings.FileName));
         LogLevel = LogLevels.Parse(Settings.GetString("log.level", "information"));
+        // Written over whatever a settings file says, so a player's file cannot switch the panel on.
+        Settings.Root[CheatBuilder.SettingKey] = cheats;
     }
 
     public string DataFolder { get; }

@@ -12,12 +12,12 @@ namespace Bulwark.Desktop;
 /// The game in its window: played on the real clock until the window closes, or run on the
 /// virtual clock (optionally by a script) up to a moment that is saved as a PNG.
 /// </summary>
-public sealed class WindowRun(string dataFolder, int? seed, WindowSize size, TextWriter output, TextWriter errors)
+public sealed class WindowRun(string dataFolder, int? seed, WindowSize size, TextWriter output, TextWriter errors, bool cheats = false)
 {
 
     public int Play()
     {
-        using var setup = new RunSetup(dataFolder);
+        using var setup = new RunSetup(dataFolder, cheats);
         var log = setup.NewLog();
         RaylibPlatform platform;
         try
@@ -57,7 +57,7 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize size, Tex
             commands = ScriptFile.Load(scriptPath, errors);
             if (commands is null) return ScriptRunner.ExitScriptError;
         }
-        using var setup = new RunSetup(dataFolder);
+        using var setup = new RunSetup(dataFolder, cheats);
         RaylibWindow window;
         try
         {

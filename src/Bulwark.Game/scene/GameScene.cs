@@ -56,6 +56,7 @@ public static class GameScene
         LevelBuilder.Build(scene, tuning);
         GiftBuilder.Build(scene, tuning);
         TutorialBuilder.Build(scene, tuning);
+        CheatBuilder.Build(scene, tuning);
 
         // Last, so it covers everything; its routine hands over to the game when it closes.
         LoadingBuilder.Build(scene, tuning);

@@ -118,7 +118,7 @@ public sealed class CheatUI : Singleton<CheatUI>
         var catalogue = CannonManager.I;
         var level = n is >= 1 and <= SaveKeys.MaxCannonLevel ? n : FallbackCannonLevel;
         if (!catalogue.AdsCannon(catalogue.cannons[level - 1]))
-            Log.Information($"Cheat panel: no free storage tile for a level-{level} cannon.");
+            Log.Info($"Cheat panel: no free storage tile for a level-{level} cannon.");
     }
 
     /// <summary>Tints both backgrounds with the entered colour and closes the panel.</summary>
