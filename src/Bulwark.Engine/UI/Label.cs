@@ -1,3 +1,4 @@
+using Bulwark.Engine.Core;
 using Bulwark.Engine.Rendering;
 
 namespace Bulwark.Engine.UI;
@@ -5,28 +6,13 @@ namespace Bulwark.Engine.UI;
 /// <summary>A text in its rectangle, aligned and optionally wrapped at the rectangle's width.</summary>
 public sealed class Label : Graphic
 {
-    private string shown = "";
-    private char[] pending = [];
-    private int pendingLength;
-    private bool hasPending;
+    private TextBuffer content = new();
 
     /// <summary>What the label says. Characters given to <see cref="SetText"/> become this string only when it is read.</summary>
     public string text
     {
-        get
-        {
-            if (hasPending)
-            {
-                shown = new string(pending, 0, pendingLength);
-                hasPending = false;
-            }
-            return shown;
-        }
-        set
-        {
-            shown = value ?? "";
-            hasPending = false;
-        }
+        get => content.Text;
+        set => content.Text = value;
     }
 
     /// <summary>Height of a line in canvas pixels.</summary>
@@ -45,32 +31,29 @@ public sealed class Label : Graphic
     }
 
     /// <summary>What it says, as characters, without making a string.</summary>
-    public ReadOnlySpan<char> Chars => hasPending ? pending.AsSpan(0, pendingLength) : shown.AsSpan();
+    public ReadOnlySpan<char> Chars => content.Chars;
 
     /// <summary>The same text as already shown or pending.</summary>
-    public bool Shows(ReadOnlySpan<char> value) => hasPending ? value.SequenceEqual(pending.AsSpan(0, pendingLength)) : value.SequenceEqual(shown);
+    public bool Shows(ReadOnlySpan<char> value) => content.Shows(value);
 
     /// <summary>
     /// Sets the text from characters without making a string, for numbers that change many times
-    /// a second: the characters are kept in the label's own buffer and drawn from there, and the
-    /// string is built only when someone reads <see cref="text"/>.
+    /// a second (see <see cref="TextBuffer"/>).
     /// </summary>
-    public void SetText(ReadOnlySpan<char> value)
+    public void SetText(ReadOnlySpan<char> value) => content.Set(value);
+
+    protected internal override void OnCloned(Component source)
     {
-        if (Shows(value)) return;
-        if (pending.Length < value.Length) pending = new char[Math.Max(16, value.Length * 2)];
-        value.CopyTo(pending);
-        pendingLength = value.Length;
-        hasPending = true;
+        base.OnCloned(source);
+        content = ((Label)source).content.Copy();
     }
 
     public override void Draw(DrawList list, in WorldView view)
     {
-        if ((hasPending ? pendingLength : shown.Length) == 0 || color.A <= 0f) return;
+        if (content.Length == 0 || color.A <= 0f) return;
         var box = list.Box(view, Rect, DrawKind.Text);
         // Characters not read as a string yet are drawn as they are, so a headless frame makes none.
-        if (hasPending) box.Chars = pending.AsMemory(0, pendingLength);
-        else box.Text = shown;
+        content.WriteTo(ref box);
         box.Color = color;
         box.FontSize = fontSize * view.PixelsPerUnit * MathF.Abs(Rect.LossyScale.Y);
         box.Align = alignment;

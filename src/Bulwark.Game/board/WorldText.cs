@@ -7,28 +7,13 @@ namespace Bulwark.Game.Board;
 /// <summary>A short text drawn in the world, centred on its object: the level number on a cannon, a damage number.</summary>
 public sealed class WorldText : Component, IWorldDrawable
 {
-    private string shown = "";
-    private char[] pending = [];
-    private int pendingLength;
-    private bool hasPending;
+    private TextBuffer content = new();
 
     /// <summary>What it says. Characters given to <see cref="SetText"/> become this string only when it is read.</summary>
     public string text
     {
-        get
-        {
-            if (hasPending)
-            {
-                shown = new string(pending, 0, pendingLength);
-                hasPending = false;
-            }
-            return shown;
-        }
-        set
-        {
-            shown = value ?? "";
-            hasPending = false;
-        }
+        get => content.Text;
+        set => content.Text = value;
     }
 
     /// <summary>Line height in world units.</summary>
@@ -40,28 +25,25 @@ public sealed class WorldText : Component, IWorldDrawable
     int IWorldDrawable.SortingOrder => sortingOrder;
 
     /// <summary>What it says, as characters, without making a string.</summary>
-    public ReadOnlySpan<char> Chars => hasPending ? pending.AsSpan(0, pendingLength) : shown.AsSpan();
+    public ReadOnlySpan<char> Chars => content.Chars;
 
     /// <summary>Sets the text from characters, drawn from the component's own buffer; a string is made only when it is read.</summary>
-    public void SetText(ReadOnlySpan<char> value)
+    public void SetText(ReadOnlySpan<char> value) => content.Set(value);
+
+    protected override void OnCloned(Component source)
     {
-        if (hasPending ? value.SequenceEqual(pending.AsSpan(0, pendingLength)) : value.SequenceEqual(shown)) return;
-        if (pending.Length < value.Length) pending = new char[Math.Max(16, value.Length * 2)];
-        value.CopyTo(pending);
-        pendingLength = value.Length;
-        hasPending = true;
+        base.OnCloned(source);
+        content = ((WorldText)source).content.Copy();
     }
 
     void IWorldDrawable.Draw(DrawList list, in WorldView view)
     {
-        if ((hasPending ? pendingLength : shown.Length) == 0 || color.A <= 0f) return;
+        if (content.Length == 0 || color.A <= 0f) return;
         var scale = MathF.Abs(Transform.LossyScale.Y);
         var p = Transform.Position;
-        list.Add(new DrawCommand
+        var command = new DrawCommand
         {
             Kind = DrawKind.Text,
-            Text = hasPending ? null : shown,
-            Chars = hasPending ? pending.AsMemory(0, pendingLength) : default,
             Position = view.ToScreen(new Vector2(p.X, p.Y)),
             Size = new Vector2(1f, fontSize * 1.4f) * view.PixelsPerUnit * scale,
             Pivot = new Vector2(0.5f, 0.5f),
@@ -70,6 +52,8 @@ public sealed class WorldText : Component, IWorldDrawable
             Align = HorizontalAlign.Center,
             VerticalAlign = VerticalAlign.Middle,
             FillAmount = 1f,
-        });
+        };
+        content.WriteTo(ref command);
+        list.Add(command);
     }
 }

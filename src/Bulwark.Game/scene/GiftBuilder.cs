@@ -65,8 +65,7 @@ public static class GiftBuilder
         var panel = UiParts.Card(scene, screen, new Vector2(0f, cardY), new Vector2(860f, 820f));
 
         UiParts.Text(scene, panel, "title", Texts.GiftTitle, new Vector2(0f, 320f), new Vector2(700f, 120f), 96f, new Color(0.95f, 0.6f, 0.1f));
-        var glow = UiParts.Picture(scene, panel, "glow", ArtNames.Glow, new Vector2(0f, 70f), new Vector2(420f, 420f));
-        glow.color = new Color(1f, 0.85f, 0.35f, 0.9f);
+        var glow = UiParts.Glow(scene, panel, new Vector2(0f, 70f), new Vector2(420f, 420f));
         UiParts.Picture(scene, panel, "gift", ArtNames.GiftFalling, new Vector2(0f, 70f), new Vector2(220f, 318f));
 
         var amount = scene.CreateUI("amount", panel);

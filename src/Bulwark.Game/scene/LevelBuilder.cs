@@ -68,8 +68,7 @@ public static class LevelBuilder
 
         UiParts.Text(scene, panel, "title", Texts.LevelUpTitle, new Vector2(0f, 350f), new Vector2(700f, 110f), 84f, new Color(0.95f, 0.6f, 0.1f));
 
-        var glow = UiParts.Picture(scene, panel, "glow", ArtNames.Glow, new Vector2(0f, 90f), new Vector2(460f, 460f));
-        glow.color = new Color(1f, 0.85f, 0.35f, 0.9f);
+        var glow = UiParts.Glow(scene, panel, new Vector2(0f, 90f), new Vector2(460f, 460f));
         var star = UiParts.Picture(scene, panel, "star", ArtNames.Star, new Vector2(0f, 90f), new Vector2(300f, 300f));
         levels.levelPopUpTxt = UiParts.Text(scene, star.SceneObject, "levelPopUpTxt", "2", new Vector2(0f, -8f), new Vector2(260f, 140f), 110f, new Color(0.35f, 0.2f, 0.05f));
 

@@ -78,6 +78,14 @@ internal static class UiParts
         return panel;
     }
 
+    /// <summary>The warm glow a reward stands on in the middle of a pop-up's card.</summary>
+    public static Image Glow(Scene scene, SceneObject parent, Vector2 position, Vector2 size)
+    {
+        var glow = Picture(scene, parent, "glow", ArtNames.Glow, position, size);
+        glow.color = new Color(1f, 0.85f, 0.35f, 0.9f);
+        return glow;
+    }
+
     /// <summary>An object an earlier builder made; <paramref name="order"/> says which builder must come first.</summary>
     public static SceneObject Require(Scene scene, string path, string order) =>
         scene.FindByPath(path) ?? throw new InvalidOperationException($"The scene has no '{path}' yet; {order}.");

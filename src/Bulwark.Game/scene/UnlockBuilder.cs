@@ -36,8 +36,7 @@ public static class UnlockBuilder
 
         UiParts.Text(scene, panel, "title", Texts.UnlockTitle, new Vector2(0f, 360f), new Vector2(700f, 110f), 80f, new Color(0.95f, 0.6f, 0.1f));
 
-        var glow = UiParts.Picture(scene, panel, "glow", ArtNames.Glow, new Vector2(0f, 150f), new Vector2(440f, 440f));
-        glow.color = new Color(1f, 0.85f, 0.35f, 0.9f);
+        var glow = UiParts.Glow(scene, panel, new Vector2(0f, 150f), new Vector2(440f, 440f));
         unlock.newCannonIcon = UiParts.Picture(scene, panel, "newCannonIcon", ArtNames.Cannon(2), new Vector2(0f, 150f), new Vector2(300f, 300f));
         unlock.damageTxt = UiParts.Text(scene, panel, "damageTxt", Texts.DamagePrefix, new Vector2(0f, -45f), new Vector2(820f, 80f), 60f, new Color(0.25f, 0.2f, 0.18f));
 

@@ -25,4 +25,19 @@ public sealed class LabelTextTests
         label.SetText("");
         Assert.Equal("", label.text);
     }
+
+    [Fact]
+    public void A_copied_label_keeps_characters_of_its_own()
+    {
+        Label? original = null;
+        using var host = Host(scene => original = AddCanvas(scene).SceneObject.AddComponent<Label>());
+        original!.SetText("12");
+
+        var copy = host.Scene.Instantiate(original.SceneObject).GetComponent<Label>()!;
+        Assert.Equal("12", copy.text);
+        copy.SetText("99");
+
+        Assert.Equal("12", original.text);
+        Assert.Equal("99", copy.text);
+    }
 }
