@@ -34,6 +34,7 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize size, Tex
         using (var host = new GameHost(platform, store, log, seed, AppInfo.AssetsFolder))
         {
             host.Scene.Settings = setup.Settings;
+            host.Scene.DataFolder = dataFolder;
             try
             {
                 host.Load(GameScene.Build);

@@ -9,7 +9,7 @@ namespace Bulwark.Services;
 /// Draws what the local advertising SDKs show: a full-screen advertisement with a countdown and a
 /// close button, over everything, and the banner strip along the bottom. Its canvas is built the
 /// first time something is to be shown. The close button ends the advertisement early, which
-/// for a rewarded one means no reward.
+/// for a rewarded one means no reward. Game time is held while a full-screen advertisement shows.
 /// </summary>
 public sealed class AdOverlay : Component
 {
@@ -58,6 +58,8 @@ public sealed class AdOverlay : Component
     {
         object? ad = (object?)appOpen?.Showing ?? mediation?.Showing;
         var bannerUnit = mediation?.ShownBanner;
+        // The game stands still under a full-screen advertisement, as an app covered by one would.
+        Time.Held = ad is not null;
         if (Root is null)
         {
             if (ad is null && bannerUnit is null) return;

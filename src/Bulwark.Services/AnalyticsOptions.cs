@@ -19,6 +19,13 @@ public sealed record AnalyticsOptions(string DataFolder)
     /// <summary>How long a fetch from the address may take before it counts as failed.</summary>
     public double FetchTimeoutSeconds { get; init; } = 5;
 
+    /// <summary>
+    /// The file work (the dependency check, a fetch from the file, the activation) runs on the
+    /// caller's thread and its task has ended when it is returned, so its answer comes on a known
+    /// frame; for runs on a virtual clock. A fetch from an address always runs on a worker.
+    /// </summary>
+    public bool WorkOnCaller { get; init; }
+
     public string EventsPath => Path.Combine(DataFolder, EventsFileName);
 
     public string UserPropertiesPath => Path.Combine(DataFolder, UserPropertiesFileName);

@@ -40,7 +40,10 @@ public sealed class LocalAnalyticsService : IAnalyticsService
     }
 
     /// <summary>Available when the data folder can be created and written; a folder the game cannot write answers a permission failure.</summary>
-    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(() =>
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync() =>
+        options.WorkOnCaller ? Task.FromResult(CheckDependencies()) : Task.Run(CheckDependencies);
+
+    private DependencyStatus CheckDependencies()
     {
         try
         {
@@ -53,7 +56,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService
             log?.Warning($"Analytics cannot write to {options.DataFolder}: {e.Message}");
             return DependencyStatus.UnavailablePermission;
         }
-    });
+    }
 
     public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters)
     {

@@ -61,7 +61,8 @@ public sealed class LocalAppOpenSdk : IAppOpenSdk
 
     internal void After(double seconds, Action onMain)
     {
-        // The wait starts now; what follows it runs on a worker, which only posts to the main thread.
-        delay(TimeSpan.FromSeconds(seconds)).ContinueWith(_ => mainThread.Post(onMain), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        // The wait starts now; what follows it runs where the wait ends (a timer's worker, or the
+        // main thread for frame timers) and only posts to the main thread.
+        delay(TimeSpan.FromSeconds(seconds)).ContinueWith(_ => mainThread.Post(onMain), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 }

@@ -277,8 +277,9 @@ public sealed class LocalMediationSdk : IMediationSdk
     /// <summary>Waits on a worker, then runs <paramref name="onMain"/> on the main thread.</summary>
     private void After(double seconds, Action onMain)
     {
-        // The wait starts now; what follows it runs on a worker, which only posts to the main thread.
-        delay(TimeSpan.FromSeconds(seconds)).ContinueWith(_ => mainThread.Post(onMain), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        // The wait starts now; what follows it runs where the wait ends (a timer's worker, or the
+        // main thread for frame timers) and only posts to the main thread.
+        delay(TimeSpan.FromSeconds(seconds)).ContinueWith(_ => mainThread.Post(onMain), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     private static AdUnitState Unit(Dictionary<string, AdUnitState> units, string id, string format)

@@ -58,13 +58,24 @@ public sealed class LocalRemoteConfig : IRemoteConfig
         return Task.CompletedTask;
     }
 
-    public Task FetchAsync(TimeSpan cacheExpiration) => Task.Run(async () =>
+    public Task FetchAsync(TimeSpan cacheExpiration)
     {
         lock (gate)
         {
-            if (cacheExpiration > TimeSpan.Zero && info.LastFetchStatus == LastFetchStatus.Success && utcNow() - info.FetchTime < cacheExpiration) return;
+            if (cacheExpiration > TimeSpan.Zero && info.LastFetchStatus == LastFetchStatus.Success && utcNow() - info.FetchTime < cacheExpiration) return Task.CompletedTask;
         }
-        var values = await ReadValuesAsync().ConfigureAwait(false);
+        if (options.WorkOnCaller && string.IsNullOrEmpty(options.RemoteConfigAddress))
+        {
+            Store(ReadFile());
+            return Task.CompletedTask;
+        }
+        return Task.Run(async () => Store(await ReadValuesAsync().ConfigureAwait(false)));
+    }
+
+    public Task<bool> ActivateAsync() => options.WorkOnCaller ? Task.FromResult(Activate()) : Task.Run(Activate);
+
+    private void Store(Dictionary<string, string>? values)
+    {
         lock (gate)
         {
             if (values is null)
@@ -75,9 +86,9 @@ public sealed class LocalRemoteConfig : IRemoteConfig
             fetched = values;
             info = new ConfigInfo(LastFetchStatus.Success, utcNow());
         }
-    });
+    }
 
-    public Task<bool> ActivateAsync() => Task.Run(() =>
+    private bool Activate()
     {
         lock (gate)
         {
@@ -86,7 +97,7 @@ public sealed class LocalRemoteConfig : IRemoteConfig
             fetched = null;
             return true;
         }
-    });
+    }
 
     public ConfigValue GetValue(string key)
     {
@@ -102,42 +113,45 @@ public sealed class LocalRemoteConfig : IRemoteConfig
     private async Task<Dictionary<string, string>?> ReadValuesAsync()
     {
         var address = options.RemoteConfigAddress;
-        string source;
-        string text;
-        try
+        if (string.IsNullOrEmpty(address)) return ReadFile();
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            if (!string.IsNullOrEmpty(address))
-            {
-                source = address;
-                if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-                {
-                    log?.Error($"Remote configuration address {address} is not an http or https address; the defaults stay.");
-                    return null;
-                }
-                text = await FetchTextAsync(uri).ConfigureAwait(false);
-            }
-            else
-            {
-                source = options.RemoteConfigPath;
-                if (!File.Exists(source))
-                {
-                    log?.Info($"No remote configuration at {source}; the defaults stay.");
-                    return null;
-                }
-                if (new FileInfo(source).Length > MaxBytes)
-                {
-                    log?.Error($"Remote configuration {source} is larger than {MaxBytes} bytes; the defaults stay.");
-                    return null;
-                }
-                text = await File.ReadAllTextAsync(source).ConfigureAwait(false);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or HttpRequestException or TaskCanceledException)
-        {
-            log?.Warning($"Remote configuration cannot be fetched from {address ?? options.RemoteConfigPath} ({e.Message}); the defaults stay.");
+            log?.Error($"Remote configuration address {address} is not an http or https address; the defaults stay.");
             return null;
         }
-        return Parse(text, source);
+        try
+        {
+            return Parse(await FetchTextAsync(uri).ConfigureAwait(false), address);
+        }
+        catch (Exception e) when (e is IOException or HttpRequestException or TaskCanceledException)
+        {
+            log?.Warning($"Remote configuration cannot be fetched from {address} ({e.Message}); the defaults stay.");
+            return null;
+        }
+    }
+
+    private Dictionary<string, string>? ReadFile()
+    {
+        var source = options.RemoteConfigPath;
+        try
+        {
+            if (!File.Exists(source))
+            {
+                log?.Info($"No remote configuration at {source}; the defaults stay.");
+                return null;
+            }
+            if (new FileInfo(source).Length > MaxBytes)
+            {
+                log?.Error($"Remote configuration {source} is larger than {MaxBytes} bytes; the defaults stay.");
+                return null;
+            }
+            return Parse(File.ReadAllText(source), source);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Warning($"Remote configuration cannot be read from {source} ({e.Message}); the defaults stay.");
+            return null;
+        }
     }
 
     private async Task<string> FetchTextAsync(Uri uri)

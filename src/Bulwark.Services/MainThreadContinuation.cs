@@ -9,13 +9,13 @@ public static class MainThreadContinuation
     {
         ArgumentNullException.ThrowIfNull(mainThread);
         ArgumentNullException.ThrowIfNull(next);
-        task.ContinueWith(t => mainThread.Post(() => next(t)), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        task.ContinueWith(t => mainThread.Post(() => next(t)), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     public static void ContinueWithOnMainThread<T>(this Task<T> task, MainThreadQueue mainThread, Action<Task<T>> next)
     {
         ArgumentNullException.ThrowIfNull(mainThread);
         ArgumentNullException.ThrowIfNull(next);
-        task.ContinueWith(t => mainThread.Post(() => next(t)), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        task.ContinueWith(t => mainThread.Post(() => next(t)), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 }

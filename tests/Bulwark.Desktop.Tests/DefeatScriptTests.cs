@@ -30,7 +30,7 @@ public sealed class DefeatScriptTests
     [Fact]
     public void A_refused_defeat_bonus_keeps_the_screen_and_the_consolation_still_replays_the_wave()
     {
-        using var data = ReturningPlayer();
+        using var data = ReturningPlayer().WithoutAdvertisements();
 
         var run = CliRun.Of("--headless", "--script", Script("defeat-bonus-refused.txt"), "--data-dir", data.Path);
 

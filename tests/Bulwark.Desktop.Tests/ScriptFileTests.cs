@@ -62,7 +62,7 @@ public sealed class ScriptFileTests
     [Fact]
     public void A_cleared_wave_waits_one_interval_after_its_last_enemy_and_continue_stores_the_next_wave()
     {
-        using var data = new TempFolder();
+        using var data = new TempFolder().WithoutAdvertisements();
         StrongBoard(data, 1);
 
         var run = CliRun.Of("--headless", "--seed", "1", "--script", Script("wave-clear-continue.txt"), "--data-dir", data.Path);
@@ -75,19 +75,19 @@ public sealed class ScriptFileTests
     [Fact]
     public void A_boss_wave_is_one_boss_and_its_clear_leads_on_to_the_next_wave()
     {
-        using var data = new TempFolder();
+        using var data = new TempFolder().WithoutAdvertisements();
         StrongBoard(data, 5);
 
         var run = CliRun.Of("--headless", "--seed", "1", "--script", Script("wave-boss.txt"), "--data-dir", data.Path);
 
         Assert.True(run.ExitCode == 0, run.Errors);
-        Assert.Contains("analytics win adsCount=0, level=5", File.ReadAllText(Path.Combine(data.Path, "logs", "bulwark.log")));
+        Assert.Contains("""{"name":"adsCount","kind":"integer","value":0},{"name":"level","kind":"integer","value":5}""", File.ReadAllText(Path.Combine(data.Path, "analytics.jsonl")));
     }
 
     [Fact]
     public void Without_an_advertisement_the_clear_screen_stays_and_continue_still_moves_on()
     {
-        using var data = new TempFolder();
+        using var data = new TempFolder().WithoutAdvertisements();
         StrongBoard(data, 1);
 
         var run = CliRun.Of("--headless", "--seed", "1", "--script", Script("wave-ad-unavailable.txt"), "--data-dir", data.Path);

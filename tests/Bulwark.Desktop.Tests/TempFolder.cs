@@ -11,6 +11,13 @@ public sealed class TempFolder : IDisposable
         return path;
     }
 
+    /// <summary>Player settings under which no advertisement ever fills, for scenarios about the game without them.</summary>
+    public TempFolder WithoutAdvertisements()
+    {
+        File("settings.json", """{ "ads": { "loadFailureRate": 1 } }""");
+        return this;
+    }
+
     public void Dispose()
     {
         try

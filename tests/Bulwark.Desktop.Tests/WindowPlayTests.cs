@@ -30,7 +30,7 @@ public sealed class WindowPlayTests
         try
         {
             var window = WaitForWindow();
-            // The loading screen waits 5 s for an advertisement that never comes.
+            // The loading screen waits at most 5 s for the app-open advertisement.
             Thread.Sleep(7000);
 
             // The buy button sits in the bottom bar; each click is held like a person's.

@@ -11,18 +11,21 @@ internal static class GameHosts
 
     public static string Assets => Path.Combine(AppContext.BaseDirectory, "assets");
 
-    /// <summary>The scene built and started; the loading screen is still up.</summary>
-    public static HeadlessHost Start(MemoryStore store)
+    /// <summary>
+    /// The scene built and started; the loading screen is still up. Without <paramref name="settings"/>
+    /// the run has none, so it has no advertisement units and shows no advertisements.
+    /// </summary>
+    public static HeadlessHost Start(MemoryStore store, Settings? settings = null)
     {
-        var host = HeadlessHost.Create(GameScene.Build, new HeadlessOptions { Store = store, AssetsFolder = Assets });
+        var host = HeadlessHost.Create(GameScene.Build, new HeadlessOptions { Store = store, AssetsFolder = Assets, Settings = settings });
         host.AddDumpFields(GameDump.AddFields);
         return host;
     }
 
     /// <summary>The scene built and run past the loading screen, ready for play.</summary>
-    public static HeadlessHost InPlay(MemoryStore store)
+    public static HeadlessHost InPlay(MemoryStore store, Settings? settings = null)
     {
-        var host = Start(store);
+        var host = Start(store, settings);
         host.RunFor(PastLoading);
         return host;
     }

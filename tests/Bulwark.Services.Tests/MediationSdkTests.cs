@@ -101,6 +101,9 @@ public sealed class MediationSdkTests
                 sdk.ShowRewardedAd(Rewarded);
                 sdk.CloseShowingAd();
                 host.Step();
+                // The closed advertisement's own wait ends here, not beside the next load's.
+                delays.ReleaseAll();
+                host.StepUntilPosted();
                 events.RemoveAll(e => e.StartsWith("paid") || e == "hidden");
             }
         }

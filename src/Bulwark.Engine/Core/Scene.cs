@@ -78,6 +78,15 @@ public sealed class Scene
     /// <summary>The folder the game's files (atlas manifest, sounds, figures) are read from; null when there is none.</summary>
     public string? AssetsFolder { get; set; }
 
+    /// <summary>The run's data folder (save, logs, service files); null when the run has none.</summary>
+    public string? DataFolder { get; set; }
+
+    /// <summary>
+    /// True when the platform's clock is a virtual one that moves only with the frames (headless
+    /// runs and tests): outside services then time their waits by frames, so a run repeats exactly.
+    /// </summary>
+    public bool VirtualClock { get; set; }
+
     /// <summary>The platform's identifier of this device; the host sets it, empty when there is no host.</summary>
     public string DeviceId { get; set; } = "";
 

@@ -25,7 +25,7 @@ public sealed class GameHost : IDisposable
         Platform = platform;
         Log = log;
         log.UseClock(() => platform.RealTime);
-        Scene = new Scene(log, store, new GameRandom(seed)) { Screen = platform.ScreenSize, AssetsFolder = assetsFolder, DeviceId = platform.DeviceId, AppVersion = platform.AppVersion };
+        Scene = new Scene(log, store, new GameRandom(seed)) { Screen = platform.ScreenSize, AssetsFolder = assetsFolder, DeviceId = platform.DeviceId, AppVersion = platform.AppVersion, VirtualClock = platform.VirtualClock };
         Scene.Current = Scene;
         Scene.Audio = platform.Audio;
     }

@@ -36,6 +36,7 @@ public sealed class HeadlessHost : IDisposable
         Platform = new HeadlessPlatform(DeviceIdentity.Resolve(DataFolder), options.AppVersion, options.RecordSounds);
         Host = new GameHost(Platform, store, Log, options.Seed, options.AssetsFolder);
         if (options.Settings is not null) Host.Scene.Settings = options.Settings;
+        Host.Scene.DataFolder = DataFolder;
     }
 
     /// <summary>A host with the scene the builder makes, already loaded.</summary>

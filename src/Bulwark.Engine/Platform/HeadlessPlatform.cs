@@ -19,6 +19,8 @@ public sealed class HeadlessPlatform(string deviceId, string appVersion, bool re
 
     public double RealTime => Clock.Now;
 
+    public bool VirtualClock => true;
+
     public ScreenSize ScreenSize { get; set; } = new(540, 960);
 
     public string DeviceId { get; } = deviceId;

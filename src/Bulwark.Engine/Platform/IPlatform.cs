@@ -14,6 +14,9 @@ public interface IPlatform : IDisposable
     /// <summary>Seconds since start-up on this platform's clock.</summary>
     double RealTime { get; }
 
+    /// <summary>True when <see cref="RealTime"/> moves only when the host steps it, never by itself.</summary>
+    bool VirtualClock => false;
+
     ScreenSize ScreenSize { get; }
 
     /// <summary>An identifier for this device, stable across runs and specific to this game.</summary>

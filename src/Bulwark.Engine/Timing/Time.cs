@@ -18,6 +18,12 @@ public sealed class Time
 
     public float TimeScale { get; set; } = 1f;
 
+    /// <summary>
+    /// While true game time stands still whatever <see cref="TimeScale"/> says: something outside
+    /// the game covers it (a full-screen advertisement), as a suspended app would stand still.
+    /// </summary>
+    public bool Held { get; set; }
+
     /// <summary>Game seconds since start-up.</summary>
     public double GameTime { get; private set; }
 
@@ -49,7 +55,7 @@ public sealed class Time
         RealTimeSinceStartup = Math.Max(RealTimeSinceStartup, realNow);
         FrameCount++;
         UnscaledDeltaTime = (float)real;
-        var scale = Math.Max(0f, TimeScale);
+        var scale = Held ? 0f : Math.Max(0f, TimeScale);
         ScaledFrameDelta = Math.Min(real, MaximumDeltaTime) * scale;
         GameTime += ScaledFrameDelta;
         if (scale == 0f) return 0;

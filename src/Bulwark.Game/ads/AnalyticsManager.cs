@@ -1,30 +1,141 @@
-using Bulwark.Game.Frame;
+using System.Globalization;
+using Bulwark.Engine.Core;
+using Bulwark.Services;
 using Tolvane;
 
 namespace Bulwark.Game.Ads;
 
 /// <summary>
-/// The analytics manager as far as the game has it so far: no analytics service is connected
-/// yet, so each event is written to the log and kept in <see cref="loggedEvents"/>, newest last,
-/// and the highest wave reached is kept as the user property it will be sent as.
+/// The game's link to the analytics and remote-configuration service. Start-up checks the
+/// service's dependencies; once they are there, events are queued (one leaves the queue per
+/// frame) and the remote configuration is fetched fresh and activated. Remote values are read
+/// at each use, with the caller's default until activated values exist. Before the check has
+/// answered, and for the whole launch when it says no, events are dropped.
 /// </summary>
 public sealed class AnalyticsManager : Singleton<AnalyticsManager>
 {
-    /// <summary>The user property that carries the wave reached.</summary>
-    public const string MaxLevelProperty = "ml";
+    /// <summary>The user property of the highest wave.</summary>
+    public const string PROPERTY_MAX_LEVEL = "ml";
 
-    /// <summary>The events logged since start-up, for tests and the dump.</summary>
-    public readonly List<(string Name, List<AnalyticsParameter> Parameters)> loggedEvents = [];
+    /// <summary>The service; none means every event is dropped and every remote value is its default.</summary>
+    public static IAnalyticsService? service;
 
-    /// <summary>The last value of the user property "ml"; 0 until set.</summary>
-    public int maxLevel;
+    public static bool started;
 
-    public void LogEvent(string eventName, List<AnalyticsParameter> parameters)
+    /// <summary>Events waiting to be sent, oldest first.</summary>
+    public static readonly Queue<(string Name, List<AnalyticsParameter> Parameters)> logQueue = new();
+
+    private static bool analyticsInitialized;
+    private static bool remoteConfigFetchCompleted;
+
+    /// <summary>The dependency check's answer; "unavailable for another reason" until it comes.</summary>
+    public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
+
+    static AnalyticsManager() => StaticState.Register(static () =>
     {
-        ArgumentNullException.ThrowIfNull(parameters);
-        loggedEvents.Add((eventName, parameters));
-        Log.Info("analytics " + eventName + " " + string.Join(", ", parameters.Select(p => p.Name + "=" + p.Value)));
+        service = null;
+        started = false;
+        logQueue.Clear();
+        analyticsInitialized = false;
+        remoteConfigFetchCompleted = false;
+    });
+
+    /// <summary>True once the dependencies were found; from then on events are queued.</summary>
+    public static bool AnalyticsInitialized => analyticsInitialized;
+
+    /// <summary>True once fetched remote values were activated.</summary>
+    public static bool RemoteConfigFetchCompleted => remoteConfigFetchCompleted;
+
+    public static IRemoteConfig? RemoteConfigInstance => service?.RemoteConfig;
+
+    protected override void OnStart()
+    {
+        if (started) throw new InvalidOperationException("AnalyticsManager has already started.");
+        started = true;
+        if (service is null)
+        {
+            Log.Warning("No analytics service is set up (the run has no data folder); analytics stays off for this launch.");
+            return;
+        }
+        service.CheckAndFixDependenciesAsync().ContinueWithOnMainThread(Scene.MainThread, task =>
+        {
+            // A check that itself failed answers as an unavailable service.
+            dependencyStatus = task.IsCompletedSuccessfully ? task.Result : DependencyStatus.UnavailableOther;
+            if (dependencyStatus == DependencyStatus.Available) InitializeAnalytics();
+            else Log.Error("Could not resolve all analytics dependencies: " + dependencyStatus);
+        });
     }
 
-    public void SetMaxLevel(int level) => maxLevel = level;
+    public void InitializeAnalytics()
+    {
+        analyticsInitialized = true;
+        var config = RemoteConfigInstance!;
+        config.FetchAsync(TimeSpan.Zero).ContinueWithOnMainThread(Scene.MainThread, _ =>
+        {
+            Log.Info("RemoteConfig fetch completed successfully");
+            if (config.Info.LastFetchStatus != LastFetchStatus.Success) return;
+            config.ActivateAsync().ContinueWithOnMainThread(Scene.MainThread, _ =>
+            {
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "Remote data loaded and ready: last fetch time {0}", config.Info.FetchTime));
+                remoteConfigFetchCompleted = true;
+            });
+        });
+    }
+
+    /// <summary>Sends at most one queued event per frame, oldest first.</summary>
+    protected override void OnUpdate()
+    {
+        if (logQueue.Count == 0) return;
+        var (name, parameters) = logQueue.Dequeue();
+        service?.LogEvent(name, parameters);
+    }
+
+    /// <summary>Queues the event once analytics is up; before that (or without it) the event is dropped.</summary>
+    public static void LogEvent(string name, List<AnalyticsParameter> parameters)
+    {
+        ArgumentNullException.ThrowIfNull(parameters);
+        if (!analyticsInitialized) return;
+        logQueue.Enqueue((name, parameters));
+    }
+
+    public static bool GetRemoteValue(string key, bool defaultValue) =>
+        Read(key, defaultValue, static (ConfigValue v, out bool b) => v.TryGetBoolean(out b));
+
+    public static long GetRemoteValue(string key, long defaultValue) =>
+        Read(key, defaultValue, static (ConfigValue v, out long l) => v.TryGetLong(out l));
+
+    public static double GetRemoteValue(string key, double defaultValue) =>
+        Read(key, defaultValue, static (ConfigValue v, out double d) => v.TryGetDouble(out d));
+
+    public static string GetRemoteValue(string key, string defaultValue) =>
+        Read(key, defaultValue, static (ConfigValue v, out string s) =>
+        {
+            s = v.StringValue;
+            return true;
+        });
+
+    /// <summary>The keys the remote configuration knows.</summary>
+    public static IEnumerable<string> GetRemoteAllKeys() => RemoteConfigInstance?.Keys ?? [];
+
+    /// <summary>An integer parameter: 1 for true, 0 for false.</summary>
+    public static AnalyticsParameter BoolParameter(string name, bool value) => new(name, value ? 1L : 0L);
+
+    /// <summary>Sets the user property of the highest wave at once, whether or not analytics is up.</summary>
+    public static void SetMaxLevel(int maxLevel) => service?.SetUserProperty(PROPERTY_MAX_LEVEL, maxLevel.ToString(CultureInfo.InvariantCulture));
+
+    private delegate bool Convert<T>(ConfigValue value, out T result);
+
+    private static T Read<T>(string key, T defaultValue, Convert<T> convert)
+    {
+        var value = RemoteConfigInstance?.GetValue(key);
+        var present = value is { Source: ValueSource.RemoteValue };
+        var result = defaultValue;
+        if (present && !convert(value!.Value, out result))
+        {
+            Scene.Current?.Log.Warning($"The remote value of \"{key}\" is \"{value.Value.StringValue}\", not a {typeof(T).Name}; {defaultValue} is used.");
+            result = defaultValue;
+        }
+        Scene.Current?.Log.Info(string.Format(CultureInfo.InvariantCulture, "GetRemoteValue {0} {1} {2}", key, present, result));
+        return result;
+    }
 }

@@ -3,6 +3,7 @@ using Bulwark.Engine.UI;
 using Bulwark.Game.Ads;
 using Bulwark.Game.Data;
 using Bulwark.Game.UI;
+using Bulwark.Services;
 
 namespace Bulwark.Game.Board;
 

@@ -6,6 +6,7 @@ using Bulwark.Game.Ads;
 using Bulwark.Game.Data;
 using Bulwark.Game.Frame;
 using Bulwark.Game.UI;
+using Bulwark.Services;
 using Label = Bulwark.Engine.UI.Label;
 
 namespace Bulwark.Game.Board;

@@ -5,6 +5,7 @@ using Bulwark.Game.Data;
 using Bulwark.Game.Economy;
 using Bulwark.Game.Frame;
 using Bulwark.Game.UI;
+using Bulwark.Services;
 using Label = Bulwark.Engine.UI.Label;
 
 namespace Bulwark.Game.Board;

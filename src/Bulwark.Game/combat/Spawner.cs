@@ -7,6 +7,7 @@ using Bulwark.Game.Data;
 using Bulwark.Game.Economy;
 using Bulwark.Game.Frame;
 using Bulwark.Game.UI;
+using Bulwark.Services;
 using Tolvane;
 
 namespace Bulwark.Game.Combat;
@@ -348,7 +349,7 @@ public sealed class Spawner : Singleton<Spawner>
     {
         if (killed < enemyCount) return;
         TowerHealth.I?.ResetHealth();
-        AnalyticsManager.I?.LogEvent("win",
+        AnalyticsManager.LogEvent("win",
         [
             new AnalyticsParameter("adsCount", Store.GetInt(SaveKeys.ADS_COUNT_KEY, 0)),
             new AnalyticsParameter("level", wave),
@@ -389,7 +390,7 @@ public sealed class Spawner : Singleton<Spawner>
     {
         GameManager.I.loseCount = 0;
         Wave = wave + 1;
-        AnalyticsManager.I?.SetMaxLevel(wave);
+        AnalyticsManager.SetMaxLevel(wave);
         LoadWave();
     }
 

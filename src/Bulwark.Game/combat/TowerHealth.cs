@@ -7,6 +7,7 @@ using Bulwark.Game.Data;
 using Bulwark.Game.Economy;
 using Bulwark.Game.Frame;
 using Bulwark.Game.UI;
+using Bulwark.Services;
 using Tolvane;
 using Label = Bulwark.Engine.UI.Label;
 

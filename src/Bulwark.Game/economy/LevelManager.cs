@@ -5,6 +5,7 @@ using Bulwark.Game.Ads;
 using Bulwark.Game.Data;
 using Bulwark.Game.Frame;
 using Bulwark.Game.UI;
+using Bulwark.Services;
 using Tolvane;
 using Label = Bulwark.Engine.UI.Label;
 

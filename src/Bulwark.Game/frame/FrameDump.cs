@@ -1,13 +1,14 @@
 using System.Text.Json.Nodes;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Hosting;
+using Bulwark.Game.Ads;
 using Bulwark.Game.Data;
 using Bulwark.Game.Economy;
 using Bulwark.Game.UI;
 
 namespace Bulwark.Game.Frame;
 
-/// <summary>The game frame's fields of the state dump: coins, the tutorial flag, the open screens and the last message.</summary>
+/// <summary>The game frame's fields of the state dump: coins, the tutorial flag, the open screens, the last message and the advertisements shown.</summary>
 public static class FrameDump
 {
     public static void AddDumpFields(Scene scene, JsonObject dump)
@@ -18,6 +19,20 @@ public static class FrameDump
         dump["tutorialDone"] = scene.Store.GetInt(SaveKeys.TUTO_KEY) == 1;
         dump["openScreens"] = OpenScreens();
         dump["lastPopUpText"] = TextPopUp.I?.text?.text ?? "";
+        dump["adsShown"] = AdsShown();
+    }
+
+    /// <summary>The advertisements shown this run, by kind.</summary>
+    private static JsonObject AdsShown()
+    {
+        var ads = AdsManager.I;
+        return new JsonObject
+        {
+            ["rewarded"] = ads?.rewardedShown ?? 0,
+            ["interstitial"] = ads?.interstitialShown ?? 0,
+            ["appOpen"] = ads?.appOpenShown ?? 0,
+            ["banner"] = ads?.bannersShown ?? 0,
+        };
     }
 
     /// <summary>The screens over play that show now: the pop-up screens under the holder (not its two message labels) and the shop.</summary>

@@ -11,6 +11,7 @@ using Bulwark.Game.Combat;
 using Bulwark.Game.Data;
 using Bulwark.Game.Economy;
 using Bulwark.Game.UI;
+using Bulwark.Services;
 using Tolvane;
 using Label = Bulwark.Engine.UI.Label;
 
@@ -199,7 +200,7 @@ public sealed class GameManager : Singleton<GameManager>
         var spawner = Spawner.I;
         spawner?.KillAll();
         var wave = spawner?.wave ?? 0;
-        AnalyticsManager.I?.LogEvent("lose",
+        AnalyticsManager.LogEvent("lose",
         [
             new AnalyticsParameter("adsCount", Store.GetInt(SaveKeys.ADS_COUNT_KEY, 0)),
             new AnalyticsParameter("level", wave),

@@ -1,6 +1,5 @@
 using Bulwark.Engine.Core;
 using Bulwark.Engine.UI;
-using Bulwark.Game.Ads;
 using Bulwark.Game.Data;
 using Bulwark.Game.Economy;
 using Bulwark.Game.Frame;
@@ -45,8 +44,7 @@ public static class FrameBuilder
         textPopUp.waveText = UiParts.Require(scene, PopUpBuilder.HolderName + "/waveText", FrameOrder).GetComponent<Label>();
 
         BuildAudio(scene, tuning, managers);
-        scene.Create("adsManager", managers).AddComponent<AdsManager>();
-        scene.Create("analyticsManager", managers).AddComponent<AnalyticsManager>();
+        AdsBuilder.Build(scene, managers);
     }
 
     private static void BuildAudio(Scene scene, SceneTuning tuning, SceneObject managers)

@@ -5,6 +5,7 @@ using Bulwark.Game.Board;
 using Bulwark.Game.Combat;
 using Bulwark.Game.Data;
 using Bulwark.Game.Frame;
+using Bulwark.Game.Tests.Ads;
 
 namespace Bulwark.Game.Tests.Combat;
 
@@ -64,9 +65,10 @@ public sealed class DefeatTests
         Assert.Equal(GameManager.NumberToKMB(consolation), game.Text(TowerGame.Screen + "/panel/consolation/baseEarnedTxt"));
         Assert.Equal(Texts.WavePrefix + "7", game.Text(TowerGame.Screen + "/panel/waveDefeatTxt"));
         Assert.Equal(defeats + 1, game.Played.Count(p => p.Clip == "Defeat"));
-        var lose = AnalyticsManager.I.loggedEvents[^1];
+        game.Host.Step();
+        var lose = AnalyticsLog.Events(game.Host)[^1];
         Assert.Equal("lose", lose.Name);
-        Assert.Equal([new AnalyticsParameter("adsCount", 0), new AnalyticsParameter("level", 7)], lose.Parameters);
+        Assert.Equal(["adsCount=0", "level=7"], lose.Parameters);
 
         // The card pops in and the continue control follows three real seconds later, while the
         // game stands still behind them.

@@ -5,6 +5,7 @@ using Bulwark.Game.Ads;
 using Bulwark.Game.Combat;
 using Bulwark.Game.Data;
 using Bulwark.Game.Frame;
+using Bulwark.Game.Tests.Ads;
 
 namespace Bulwark.Game.Tests.Combat;
 
@@ -39,8 +40,9 @@ public sealed class WaveTests
         Assert.Equal(0, spawner.killed);
         var tower = TowerHealth.I;
         Assert.Equal(tower.maxHealth, tower.health);
-        var win = AnalyticsManager.I.loggedEvents.Single(e => e.Name == "win");
-        Assert.Equal([new AnalyticsParameter("adsCount", 0), new AnalyticsParameter("level", 1)], win.Parameters);
+        game.Host.Step();
+        var win = Assert.Single(AnalyticsLog.Named(game.Host, "win"));
+        Assert.Equal(["adsCount=0", "level=1"], win.Parameters);
         // The cleared wave is not stored until the player moves on.
         Assert.Equal(1, game.Store.GetInt(SaveKeys.WAVE_SAVE_KEY));
         Assert.DoesNotContain(game.Host.LogCapture.Entries, e => e.Level >= LogLevel.Error);
@@ -69,7 +71,7 @@ public sealed class WaveTests
         Assert.False(game.Store.HasUnsavedChanges);
         Assert.Equal(Texts.WavePrefix + "2", game.Text("canvas/topBar/wave/waveTxt"));
         Assert.Equal(0, GameManager.I.loseCount);
-        Assert.Equal(2, AnalyticsManager.I.maxLevel);
+        Assert.Equal("2", AnalyticsLog.UserProperties()["ml"]);
         Assert.Equal((0, 0, 0f), (spawner.killed, spawner.enemySpawned, spawner.earned));
         Assert.Equal(12, spawner.enemyCount); // 50.8 / 4
         Assert.Equal(24, EnemyManager.I.sortLayer);

@@ -11,7 +11,7 @@ internal static class FlowHost
     /// <summary>A little more than the loading screen's longest stay (5 s of waiting and 0.25 s of filling).</summary>
     public const double PastLoading = 5.4;
 
-    public static HeadlessHost Start(MemoryStore store) => GameHosts.Start(store);
+    public static HeadlessHost Start(MemoryStore store, Settings? settings = null) => GameHosts.Start(store, settings);
 
     /// <summary>A returning player (tutorial done) with a balance.</summary>
     public static MemoryStore Player(float coins = 500f)

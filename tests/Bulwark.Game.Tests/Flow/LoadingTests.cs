@@ -3,6 +3,7 @@ using Bulwark.Engine.Storage;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Ads;
 using Bulwark.Game.Frame;
+using Bulwark.Game.Tests.Ads;
 
 namespace Bulwark.Game.Tests.Flow;
 
@@ -17,7 +18,7 @@ public sealed class LoadingTests
     [Fact]
     public void Without_an_advertisement_the_bar_fills_over_5_s_of_real_time_and_the_game_starts_after_5_25_s()
     {
-        using var host = FlowHost.Start(FlowHost.Player());
+        using var host = FlowHost.Start(FlowHost.Player(), AdSettings.NoFill());
         // Real time, not game time: a paused or sped-up game does not change the wait.
         host.Scene.Time.TimeScale = 0f;
 
@@ -31,31 +32,36 @@ public sealed class LoadingTests
         Assert.False(Loading(host));
         Assert.Equal(1f, Fill(host));
         Assert.True(Playing(host));
-        Assert.Equal(0, AdsManager.I.appOpenAdsRequested);
+        Assert.Equal(0, AdsManager.I.appOpenShown);
     }
 
-    [Fact]
-    public void With_an_advertisement_ready_at_once_the_bar_fills_in_0_25_s_and_the_advertisement_is_asked_for()
+    [Theory]
+    [InlineData(3, 1)]
+    [InlineData(2, 0)]
+    public void An_advertisement_that_loads_at_once_ends_the_wait_and_is_shown_from_wave_3(int wave, int shown)
     {
-        using var host = FlowHost.Start(FlowHost.Player());
-        AdsManager.I.appOpenAdLoaded = true;
+        var store = FlowHost.Player();
+        store.SetInt("WAVE", wave);
+        using var host = FlowHost.Start(store, AdSettings.Game(("loadSeconds", 0)));
 
         host.RunFor(0.2);
         Assert.True(Loading(host));
-        host.RunFor(0.1);
+        host.RunFor(0.15);
 
         Assert.False(Loading(host));
         Assert.True(Playing(host));
-        Assert.Equal(1, AdsManager.I.appOpenAdsRequested);
+        Assert.Equal(shown, AdsManager.I.appOpenShown);
+        host.Step(2);
+        Assert.Equal(shown == 1, AdsManager.I.isShowingAoa);
     }
 
     [Fact]
     public void An_advertisement_arriving_while_waiting_ends_the_wait_early()
     {
-        using var host = FlowHost.Start(FlowHost.Player());
-        host.RunFor(1);
-        AdsManager.I.appOpenAdLoaded = true;
-        host.RunFor(0.35);
+        using var host = FlowHost.Start(FlowHost.Player(), AdSettings.Game(("loadSeconds", 1.5)));
+        host.RunFor(1.4);
+        Assert.True(Loading(host));
+        host.RunFor(0.45);
 
         Assert.False(Loading(host));
         Assert.True(Playing(host));
