@@ -4,9 +4,11 @@ using Bulwark.Engine.Core;
 using Bulwark.Engine.Hosting;
 using Bulwark.Engine.Storage;
 using Bulwark.Game;
+using Bulwark.Game.Ads;
 using Bulwark.Game.Board;
 using Bulwark.Game.Combat;
 using Bulwark.Game.Frame;
+using Bulwark.Services;
 
 namespace Bulwark.Bench;
 
@@ -19,7 +21,8 @@ namespace Bulwark.Bench;
 /// again from the top, so walkers and strikers stay in the same mix. A hundred shots a second into
 /// a crowd this thick hit a dozen enemies each, far more damage numbers and sparks than the game's
 /// own pools are sized for, so the bench gives those pools their copies up front; after warm-up
-/// no pool grows, and the frame should allocate nothing.
+/// no pool grows, and the frame should allocate nothing. The game runs with its shipped settings,
+/// so the advertisements are live too: the banner shows and the greeting advertisement is closed.
 /// </summary>
 [MemoryDiagnoser]
 public class CombatBenchmark
@@ -50,10 +53,17 @@ public class CombatBenchmark
         {
             Store = store,
             AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets"),
+            Settings = Settings.Load(new Bulwark.Engine.Logging.Log(), Path.Combine(AppContext.BaseDirectory, "assets", Settings.FileName)),
             RecordSounds = false,
         });
-        host.RunFor(6.5);
+        host.RunFor(2.5);
+        // A returning player at wave 12 is greeted by an advertisement; the bench closes it.
+        if (AdsManager.I.appOpenSdk is LocalAppOpenSdk { Showing: { } greeting }) greeting.Close();
+        host.RunFor(4);
+        if (AdsManager.I.bannersShown != 1) throw new InvalidOperationException("the banner is not showing");
         HoldTheWave(host.Scene);
+        // The minute's gift is an event of its own, not part of the steady frame: it does not fall here.
+        GameManager.I.spawnTimer = float.MaxValue;
         host.Step(WarmupFrames);
 
         var inFlight = InFlight();

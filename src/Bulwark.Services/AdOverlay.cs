@@ -9,7 +9,8 @@ namespace Bulwark.Services;
 /// Draws what the local advertising SDKs show: a full-screen advertisement with a countdown and a
 /// close button, over everything, and the banner strip along the bottom. Its canvas is built the
 /// first time something is to be shown. The close button ends the advertisement early, which
-/// for a rewarded one means no reward. Game time is held while a full-screen advertisement shows.
+/// for a rewarded one means no reward. Game time is held while a full-screen advertisement shows,
+/// and while the banner shows the game fits in the view above it.
 /// </summary>
 public sealed class AdOverlay : Component
 {
@@ -24,6 +25,7 @@ public sealed class AdOverlay : Component
 
     private readonly char[] countdownText = new char[32];
     private Action? closeClicked;
+    private Canvas? canvas;
     private SceneObject? fullScreen;
     private SceneObject? banner;
     private Label? countdown;
@@ -72,6 +74,12 @@ public sealed class AdOverlay : Component
             var strip = banner.RectTransform!;
             var height = mediation!.GetAdaptiveBannerHeight();
             if (strip.SizeDelta.Y != height) strip.SizeDelta = new Vector2(0f, height);
+            // The game fits above the banner rather than under it, so none of its controls is covered.
+            Scene.ReservedBottom = Math.Clamp(height / canvas!.referenceResolution.Y, 0f, 0.5f);
+        }
+        else
+        {
+            Scene.ReservedBottom = 0f;
         }
 
         if (ad is null)
@@ -115,7 +123,9 @@ public sealed class AdOverlay : Component
     {
         var scene = Scene;
         Root = scene.CreateUI("adCanvas", SceneObject);
-        Root.AddComponent<Canvas>().sortingOrder = SortingOrder;
+        canvas = Root.AddComponent<Canvas>();
+        canvas.sortingOrder = SortingOrder;
+        canvas.fullView = true;
 
         // The banner strip: white, along the bottom edge, as tall as the SDK says.
         banner = scene.CreateUI("banner", Root);

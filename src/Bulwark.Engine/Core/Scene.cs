@@ -93,6 +93,13 @@ public sealed class Scene
     /// <summary>Where audio sources play; the host sets the platform's device.</summary>
     public IAudioDevice Audio { get; set; } = new NullAudioDevice();
 
+    /// <summary>
+    /// A strip at the bottom of the view, as a fraction of its height, that the game's camera and
+    /// canvases keep clear: they fit above it, and only a canvas that covers the full view draws
+    /// there (a banner). 0 when there is none.
+    /// </summary>
+    public float ReservedBottom { get; set; }
+
     /// <summary>The size of the drawing surface in pixels; the host keeps it current.</summary>
     public ScreenSize Screen { get; set; } = new(540, 960);
 

@@ -17,7 +17,7 @@ public sealed class Camera : Component
     public float aspect = 9f / 16f;
 
     /// <summary>The view's rectangle on the screen, in pixels: x, y of its top-left corner, width, height.</summary>
-    public (float X, float Y, float Width, float Height) Viewport => Letterbox.Fit(Scene.Screen, aspect);
+    public (float X, float Y, float Width, float Height) Viewport => Letterbox.Fit(Scene.Screen, aspect, Scene.ReservedBottom);
 
     /// <summary>World units per screen pixel.</summary>
     public float UnitsPerPixel => orthographicSize * 2f / Viewport.Height;

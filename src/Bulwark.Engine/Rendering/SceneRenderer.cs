@@ -65,11 +65,12 @@ public sealed class SceneRenderer
     {
         List.Clear();
         // Nothing draws outside the letterboxed 9:16 view.
-        var (vx, vy, vw, vh) = Letterbox.Fit(scene.Screen);
-        List.Add(new DrawCommand { Kind = DrawKind.PushClip, Position = new(vx, vy), Size = new(vw, vh), Color = Color.White, FillAmount = 1f });
+        PushClip(Letterbox.Fit(scene.Screen));
         var camera = scene.MainCamera;
         if (camera is not null)
         {
+            // The world stays inside the camera's view, which is smaller while a strip is kept clear.
+            PushClip(camera.Viewport);
             world.Clear();
             foreach (var c in live)
             {
@@ -81,6 +82,7 @@ public sealed class SceneRenderer
             {
                 if (drawable.IsActiveAndEnabled && !InsideCanvas(drawable.SceneObject)) drawable.Draw(List, view);
             }
+            List.PopClip();
         }
         canvases.Clear();
         foreach (var c in live)
@@ -91,10 +93,15 @@ public sealed class SceneRenderer
         foreach (var canvas in canvases)
         {
             if (!canvas.IsActiveAndEnabled || canvas.Transform.Parent is not null && canvas.Transform.Parent.SceneObject.GetComponentInParent<Canvas>() is not null) continue;
+            PushClip(canvas.ViewRect);
             DrawTree(canvas.Transform, canvas.View);
+            List.PopClip();
         }
         List.PopClip();
     }
+
+    private void PushClip((float X, float Y, float Width, float Height) rect) =>
+        List.Add(new DrawCommand { Kind = DrawKind.PushClip, Position = new(rect.X, rect.Y), Size = new(rect.Width, rect.Height), Color = Color.White, FillAmount = 1f });
 
     private void DrawTree(Transform node, in WorldView view)
     {

@@ -24,12 +24,19 @@ public sealed class Canvas : Component
 
     protected internal override void OnEnable() => Fit();
 
+    /// <summary>Covers the full view, the strip the scene keeps clear at the bottom included (<see cref="Scene.ReservedBottom"/>).</summary>
+    public bool fullView;
+
+    /// <summary>The canvas's rectangle on the screen, in pixels: x, y of its top-left corner, width, height.</summary>
+    public (float X, float Y, float Width, float Height) ViewRect =>
+        Letterbox.Fit(Scene.Screen, referenceResolution.X / referenceResolution.Y, fullView ? 0f : Scene.ReservedBottom);
+
     /// <summary>How canvas units map to screen pixels on the current screen.</summary>
     public WorldView View
     {
         get
         {
-            var (x, y, width, height) = Letterbox.Fit(Scene.Screen, referenceResolution.X / referenceResolution.Y);
+            var (x, y, width, height) = ViewRect;
             return new WorldView(Vector2.Zero, height / referenceResolution.Y, new Vector2(x + width / 2f, y + height / 2f));
         }
     }

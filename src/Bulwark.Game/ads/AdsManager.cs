@@ -87,6 +87,8 @@ public sealed class AdsManager : Singleton<AdsManager>
     /// <summary>The advertisements shown this run, by kind.</summary>
     public int rewardedShown, interstitialShown, appOpenShown, bannersShown;
 
+    private bool aoaShowAsked;
+
     static AdsManager() => StaticState.Register(static () =>
     {
         lastTimeShowInterstitial = 30f;
@@ -156,6 +158,9 @@ public sealed class AdsManager : Singleton<AdsManager>
         sdk.RewardedAdDisplayFailed += OnRewardedAdDisplayFailed;
         sdk.RewardedAdHidden += OnRewardedAdHidden;
         sdk.RewardedAdReceivedReward += OnRewardedAdReceivedReward;
+        // Counted as the SDK puts them on screen, so one that fails to show is not counted.
+        sdk.RewardedAdDisplayed += (_, _) => rewardedShown++;
+        sdk.InterstitialDisplayed += (_, _) => interstitialShown++;
         LoadRewardedAd();
     }
 
@@ -186,14 +191,12 @@ public sealed class AdsManager : Singleton<AdsManager>
         if (IsRewardedAdReady)
         {
             resumeFromAds = true;
-            rewardedShown++;
             mediation!.ShowRewardedAd(REWARDED_AD_ID);
             return true;
         }
         if (IsInterstitialReady && REPLACE_NOT_READY_REWARD_BY_INTER)
         {
             resumeFromAds = true;
-            interstitialShown++;
             mediation!.ShowInterstitial(INTERSTITIAL_AD_ID);
             rewardLogData.Add(new AnalyticsParameter("fake_by_inter", 1));
             StartRoutine(OnRewardedAdCompleted());
@@ -306,7 +309,6 @@ public sealed class AdsManager : Singleton<AdsManager>
         resumeFromAds = true;
         if (!IsInterstitialReady) return false;
         lastTimeShowInterstitial = now;
-        interstitialShown++;
         mediation!.ShowInterstitial(INTERSTITIAL_AD_ID);
         return true;
     }
@@ -361,14 +363,16 @@ public sealed class AdsManager : Singleton<AdsManager>
     /// <summary>Shows the loaded app-open advertisement from wave 3 on, unless one is on screen.</summary>
     public void ShowAppOpenAdIfAvailable()
     {
-        if (RemovedAds || Level < MIN_LEVEL_APP_OPEN_ADS || !IsAppOpenAdAvailable || isShowingAoa) return;
+        // Also while one is asked to show but has not said it is presented: two asks in one frame
+        // (the loading screen's and a return to the app) would otherwise show the same one twice.
+        if (RemovedAds || Level < MIN_LEVEL_APP_OPEN_ADS || !IsAppOpenAdAvailable || isShowingAoa || aoaShowAsked) return;
         var ad = aoa!;
+        aoaShowAsked = true;
         ad.Dismissed += OnAppOpenDismissed;
         ad.FailedToPresent += OnAppOpenFailedToPresent;
         ad.Presented += OnAppOpenPresented;
         ad.ImpressionRecorded += OnAppOpenImpressionRecorded;
         ad.Paid += OnAppOpenPaid;
-        appOpenShown++;
         ad.Show();
     }
 
@@ -382,6 +386,7 @@ public sealed class AdsManager : Singleton<AdsManager>
         Log.Info("Closed app open ad");
         aoa = null;
         isShowingAoa = false;
+        aoaShowAsked = false;
         LoadAppOpenAd();
     }
 
@@ -389,6 +394,7 @@ public sealed class AdsManager : Singleton<AdsManager>
     {
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Failed to present the ad (reason: {0})", error.Message));
         aoa = null;
+        aoaShowAsked = false;
         LoadAppOpenAd();
     }
 
@@ -396,6 +402,7 @@ public sealed class AdsManager : Singleton<AdsManager>
     {
         Log.Info("Displayed app open ad");
         isShowingAoa = true;
+        appOpenShown++;
     }
 
     private void OnAppOpenImpressionRecorded() => Log.Info("Recorded ad impression");

@@ -132,7 +132,7 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>
         var result = defaultValue;
         if (present && !convert(value!.Value, out result))
         {
-            Scene.Current?.Log.Warning($"The remote value of \"{key}\" is \"{value.Value.StringValue}\", not a {typeof(T).Name}; {defaultValue} is used.");
+            Scene.Current?.Log.Warning(string.Format(CultureInfo.InvariantCulture, "The remote value of \"{0}\" is \"{1}\", not a {2}; {3} is used.", key, value.Value.StringValue, typeof(T).Name, defaultValue));
             result = defaultValue;
         }
         Scene.Current?.Log.Info(string.Format(CultureInfo.InvariantCulture, "GetRemoteValue {0} {1} {2}", key, present, result));

@@ -84,4 +84,41 @@ public sealed class ScreenMappingTests
         Assert.Equal(["corner"], clicks);
         Assert.Equal(["piece.down", "piece.up"], Journal.For(host.Scene).Take());
     }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void A_strip_kept_clear_at_the_bottom_shrinks_the_camera_and_canvas_above_it_while_a_full_view_canvas_still_covers_it(int width, int height)
+    {
+        var clicks = new List<string>();
+        using var host = Field(width, height, clicks);
+        var scene = host.Scene;
+        var full = Letterbox.Fit(scene.Screen);
+        var overlay = scene.CreateUI("overlay");
+        var overlayCanvas = overlay.AddComponent<Canvas>();
+        overlayCanvas.fullView = true;
+        scene.ReservedBottom = 0.1f;
+
+        // The game's view is 9:16 again, centred across, touching the view's top and the strip.
+        var (x, y, w, h) = scene.MainCamera!.Viewport;
+        Assert.Equal(full.Y, y, 0.01f);
+        Assert.Equal(full.Height * 0.9f, h, 0.01f);
+        Assert.Equal(9f / 16f, w / h, 0.001f);
+        Assert.Equal(full.X + full.Width / 2f, x + w / 2f, 0.01f);
+        var canvas = scene.FindByPath("canvas")!.GetComponent<Canvas>()!;
+        Assert.Equal((x, y, w, h), canvas.ViewRect);
+        Assert.Equal(full, overlayCanvas.ViewRect);
+        AssertNear(canvas.CanvasToScreen(new Vector2(360f, -720f)), scene.MainCamera.WorldToScreen(new Vector2(3f, -6f)));
+
+        // Presses follow the smaller view.
+        host.Click("canvas/corner");
+        host.Tap(new Vector2(3.1f, -5.9f));
+        Assert.Equal(["corner"], clicks);
+        Assert.Equal(["piece.down", "piece.up"], Journal.For(scene).Take());
+
+        // The world is clipped to the camera's view, each canvas to its own.
+        host.Scene.Renderer.Build(scene);
+        var clipSizes = host.Scene.Renderer.List.Commands.ToArray().Where(c => c.Kind == DrawKind.PushClip).Select(c => c.Size).ToList();
+        Assert.Contains(new Vector2(w, h), clipSizes);
+        Assert.Contains(new Vector2(full.Width, full.Height), clipSizes);
+    }
 }

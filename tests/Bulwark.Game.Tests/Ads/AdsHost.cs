@@ -1,0 +1,113 @@
+using System.Text.Json.Nodes;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Hosting;
+using Bulwark.Engine.Logging;
+using Bulwark.Engine.Storage;
+using Bulwark.Game.Ads;
+using Bulwark.Services;
+
+namespace Bulwark.Game.Tests.Ads;
+
+/// <summary>
+/// The real game with advertisements on the headless host, over a data folder of its own (so a
+/// test can lay a remote configuration or a blocked events file in it first), for a returning
+/// player on a stored wave with a highest cannon level, with the helpers the advertisement tests share.
+/// </summary>
+internal sealed class AdsHost : IDisposable
+{
+    public const string BoxPath = "bottomBar/boxBtn";
+    public const string ClosePath = "fullScreen/close";
+    public const string FullScreenPath = "adOverlay/adCanvas/fullScreen";
+    public const string BannerPath = "adOverlay/adCanvas/banner";
+
+    private AdsHost(MemoryStore store, Settings? settings, string? remoteConfig, Action<string>? prepareFolder)
+    {
+        Folder = Directory.CreateTempSubdirectory("bulwark-test-").FullName;
+        if (remoteConfig is not null) File.WriteAllText(Path.Combine(Folder, AnalyticsOptions.RemoteConfigFileName), remoteConfig);
+        prepareFolder?.Invoke(Folder);
+        Store = store;
+        Host = HeadlessHost.Create(GameScene.Build, new HeadlessOptions { Store = store, AssetsFolder = GameHosts.Assets, Settings = settings, DataFolder = Folder });
+        Host.AddDumpFields(GameDump.AddFields);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public MemoryStore Store { get; }
+
+    public string Folder { get; }
+
+    public AdsManager Ads => AdsManager.I;
+
+    public LocalMediationSdk Mediation => (LocalMediationSdk)AdsManager.I.mediation!;
+
+    public LocalAppOpenSdk AppOpen => (LocalAppOpenSdk)AdsManager.I.appOpenSdk!;
+
+    public double RealTime => Host.Scene.Time.RealTimeSinceStartup;
+
+    /// <summary>The shipped settings with advertisements that run for one second, so the app-open one after loading is gone before play is looked at.</summary>
+    public static Settings ShortAds(params (string key, JsonNode? value)[] more) => AdSettings.Game([("adSeconds", 1), .. more]);
+
+    /// <summary>A returning player on <paramref name="wave"/> whose highest cannon is <paramref name="maxLevel"/>, every level announced, at a player level with no level-up screens ahead.</summary>
+    public static MemoryStore Player(int wave, int maxLevel)
+    {
+        var store = new MemoryStore();
+        store.SetInt("TUTO", 1);
+        store.SetFloat("CURRENCY", 500f);
+        store.SetInt("WAVE", wave);
+        store.SetInt("MAX_LEVEL", maxLevel);
+        store.SetInt("LEVEL", 40);
+        for (var level = 2; level <= Math.Max(2, maxLevel); level++) store.SetInt("UNLOCKED" + level, 1);
+        store.Save();
+        return store;
+    }
+
+    /// <summary>The scene built, no frame run yet.</summary>
+    public static AdsHost Start(int wave = 3, int maxLevel = 5, Settings? settings = null, string? remoteConfig = null, Action<string>? prepareFolder = null) =>
+        new(Player(wave, maxLevel), settings ?? ShortAds(), remoteConfig, prepareFolder);
+
+    /// <summary>
+    /// Past the loading screen and the app-open advertisement it may show, with the game's clock
+    /// stopped so that no wave moves on or knocks the tower down while real time runs.
+    /// </summary>
+    public static AdsHost InPlay(int wave = 3, int maxLevel = 5, Settings? settings = null, string? remoteConfig = null, Action<string>? prepareFolder = null)
+    {
+        var game = Start(wave, maxLevel, settings, remoteConfig, prepareFolder);
+        game.Host.RunFor(GameHosts.PastLoading);
+        game.Host.Scene.Time.TimeScale = 0f;
+        return game;
+    }
+
+    /// <summary>Runs until <paramref name="seconds"/> of real time have passed since start-up.</summary>
+    public void RunUntil(double seconds) => Host.RunFor(seconds - RealTime);
+
+    /// <summary>The player leaves the app and comes back, then one frame for what the return shows to report itself.</summary>
+    public void LeaveAndComeBack()
+    {
+        Host.Suspend();
+        Host.Step();
+        Host.Resume();
+        Host.Step(2);
+    }
+
+    public int Shown(string kind) => (int)Host.Dump()["adsShown"]![kind]!;
+
+    public bool FullScreenShows => Host.Scene.FindByPath(FullScreenPath) is { ActiveInHierarchy: true };
+
+    public bool BannerShows => Host.Scene.FindByPath(BannerPath) is { ActiveInHierarchy: true };
+
+    public int Logged(string message) => Host.LogCapture.Entries.Count(e => e.Message == message);
+
+    public IEnumerable<string> Messages(LogLevel level) => Host.LogCapture.Messages(level);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

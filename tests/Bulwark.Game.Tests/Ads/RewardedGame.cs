@@ -1,0 +1,147 @@
+using System.Text.Json.Nodes;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Hosting;
+using Bulwark.Engine.Storage;
+using Bulwark.Engine.UI;
+using Bulwark.Game.Ads;
+using Bulwark.Game.Data;
+using Bulwark.Game.Economy;
+using Bulwark.Services;
+
+namespace Bulwark.Game.Tests.Ads;
+
+/// <summary>
+/// The real game on the headless host with advertisements on, for the reward flow: a returning
+/// player on a stored wave with five level-20 cannons in the firing row (so a wave is one enemy,
+/// shot down at once), every level announced and a player level that opens no level-up screen.
+/// The run has its own data folder, so it can be given a remote configuration, and the analytics
+/// file it writes is read back from there.
+/// </summary>
+internal sealed class RewardedGame : IDisposable
+{
+    public const string ClearScreen = "waveClearScene";
+    public const string ClearAdsButton = ClearScreen + "/adsBtn";
+    public const string FullScreen = "adOverlay/adCanvas/fullScreen";
+    public const string CloseButton = "fullScreen/close";
+
+    private readonly string folder;
+
+    public HeadlessHost Host { get; }
+    public MemoryStore Store { get; }
+
+    /// <summary>The number of the frame running now, or of the last one run; a handler called inside a frame sees that frame's number.</summary>
+    public int FrameNumber => Host.Scene.Time.FrameCount;
+
+    private RewardedGame(Settings settings, string? remoteConfig, int wave)
+    {
+        folder = Directory.CreateTempSubdirectory("bulwark-test-").FullName;
+        if (remoteConfig is not null) File.WriteAllText(Path.Combine(folder, "remote_config.json"), remoteConfig);
+        Store = new MemoryStore();
+        Store.SetInt(SaveKeys.TUTO_KEY, 1);
+        Store.SetFloat(SaveKeys.CURRENCY_SAVE_KEY, 100f);
+        Store.SetInt(SaveKeys.WAVE_SAVE_KEY, wave);
+        Store.SetInt(SaveKeys.MAX_LEVEL_KEY, 20);
+        Store.SetInt(SaveKeys.LEVEL_SAVE_KEY, 40);
+        for (var level = 2; level <= 20; level++) Store.SetInt(SaveKeys.Unlocked(level), 1);
+        for (var tile = 0; tile < 5; tile++) Store.SetInt(SaveKeys.Grid(tile), 20);
+        Store.Save();
+        Host = HeadlessHost.Create(GameScene.Build, new HeadlessOptions { Store = Store, AssetsFolder = GameHosts.Assets, Settings = settings, DataFolder = folder });
+        Host.AddDumpFields(GameDump.AddFields);
+    }
+
+    /// <summary>The scene built and started; the loading screen is still up.</summary>
+    public static RewardedGame Start(Settings settings, string? remoteConfig = null, int wave = 1) => new(settings, remoteConfig, wave);
+
+    /// <summary>Run past the loading screen: the rewarded unit and the interstitial are loaded by then.</summary>
+    public static RewardedGame InPlay(Settings settings, string? remoteConfig = null, int wave = 1)
+    {
+        var game = Start(settings, remoteConfig, wave);
+        game.Host.RunFor(GameHosts.PastLoading);
+        return game;
+    }
+
+    public AdsManager Ads => AdsManager.I;
+
+    public LocalMediationSdk Sdk => (LocalMediationSdk)AdsManager.I.mediation!;
+
+    public JsonObject Dump() => Host.Dump();
+
+    /// <summary>The dump's adsShown as (rewarded, interstitial).</summary>
+    public (int rewarded, int interstitial) Shown
+    {
+        get
+        {
+            var shown = Dump()["adsShown"]!;
+            return ((int)shown["rewarded"]!, (int)shown["interstitial"]!);
+        }
+    }
+
+    public string LastPopUp => (string)Dump()["lastPopUpText"]!;
+
+    public string OpenScreens => Dump()["openScreens"]!.ToJsonString();
+
+    public int Wave => (int)Dump()["wave"]!;
+
+    public float Coins => CurrencySystem.I.TotalCoin;
+
+    public int AdsCount => Store.GetInt(SaveKeys.ADS_COUNT_KEY, 0);
+
+    public bool Shows(string path) => (Host.Scene.FindByPath(path) ?? throw new InvalidOperationException($"no '{path}' in the scene")).ActiveInHierarchy;
+
+    /// <summary>Whether the full-screen advertisement is drawn (its overlay is only built once something is shown).</summary>
+    public bool AdOnScreen => Host.Scene.FindByPath(FullScreen) is { ActiveInHierarchy: true };
+
+    public bool InterstitialReady => Sdk.IsInterstitialReady(Ads.INTERSTITIAL_AD_ID);
+
+    /// <summary>The parameters of the pending reward request, as "name=value".</summary>
+    public static List<string> Pending => [.. AdsManager.rewardLogData.Select(p => p.Name + "=" + p.ValueText)];
+
+    /// <summary>The real times at which a log line starting with <paramref name="start"/> was written.</summary>
+    public List<double> Logged(string start) => [.. Host.LogCapture.Entries.Where(e => e.Message.StartsWith(start, StringComparison.Ordinal)).Select(e => e.RealTime)];
+
+    public string Countdown => Host.Scene.FindByPath(FullScreen + "/countdown")!.GetComponent<Label>()!.text;
+
+    /// <summary>The parameters of each "ads_completed" event in the analytics file, oldest first.</summary>
+    public List<IReadOnlyList<string>> Completed => [.. AnalyticsLog.Named(Host, "ads_completed").Select(e => e.Parameters)];
+
+    /// <summary>"ads_completed" events logged and still waiting in the queue for their frame.</summary>
+    public int CompletedQueued => AnalyticsManager.logQueue.Count(e => e.Name == "ads_completed");
+
+    /// <summary>Steps one frame and returns its number.</summary>
+    public int Frame()
+    {
+        Host.Step();
+        return FrameNumber;
+    }
+
+    /// <summary>Steps frame by frame until <paramref name="done"/> holds; fails after <paramref name="limitSeconds"/>.</summary>
+    public void Until(Func<bool> done, double limitSeconds = 30, string what = "the condition")
+    {
+        for (var i = 0; i < HeadlessHost.FramesIn(limitSeconds); i++)
+        {
+            if (done()) return;
+            Host.Step();
+        }
+        if (!done()) throw new InvalidOperationException($"{what} did not come within {limitSeconds} s");
+    }
+
+    /// <summary>Plays until the wave-clear screen opens, then lets it pop in.</summary>
+    public void OpenWaveClear()
+    {
+        Until(() => Shows(ClearScreen), what: "the wave-clear screen");
+        Host.RunFor(0.6);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file still held open is left for the system's temporary clean-up.
+        }
+    }
+}
