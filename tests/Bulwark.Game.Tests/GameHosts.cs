@@ -29,4 +29,20 @@ internal static class GameHosts
         host.RunFor(PastLoading);
         return host;
     }
+
+    /// <summary>A data folder of the test's own, holding <paramref name="remoteConfig"/> as the remote configuration when one is given.</summary>
+    public static string DataFolder(string? remoteConfig = null)
+    {
+        var folder = Directory.CreateTempSubdirectory("bulwark-test-").FullName;
+        if (remoteConfig is not null) File.WriteAllText(Path.Combine(folder, Bulwark.Services.AnalyticsOptions.RemoteConfigFileName), remoteConfig);
+        return folder;
+    }
+
+    /// <summary>The scene built and started over a data folder the test made (and removes).</summary>
+    public static HeadlessHost Start(MemoryStore store, Settings? settings, string dataFolder)
+    {
+        var host = HeadlessHost.Create(GameScene.Build, new HeadlessOptions { Store = store, AssetsFolder = Assets, Settings = settings, DataFolder = dataFolder });
+        host.AddDumpFields(GameDump.AddFields);
+        return host;
+    }
 }

@@ -22,12 +22,10 @@ internal sealed class AdsHost : IDisposable
 
     private AdsHost(MemoryStore store, Settings? settings, string? remoteConfig, Action<string>? prepareFolder)
     {
-        Folder = Directory.CreateTempSubdirectory("bulwark-test-").FullName;
-        if (remoteConfig is not null) File.WriteAllText(Path.Combine(Folder, AnalyticsOptions.RemoteConfigFileName), remoteConfig);
+        Folder = GameHosts.DataFolder(remoteConfig);
         prepareFolder?.Invoke(Folder);
         Store = store;
-        Host = HeadlessHost.Create(GameScene.Build, new HeadlessOptions { Store = store, AssetsFolder = GameHosts.Assets, Settings = settings, DataFolder = Folder });
-        Host.AddDumpFields(GameDump.AddFields);
+        Host = GameHosts.Start(store, settings, Folder);
     }
 
     public HeadlessHost Host { get; }

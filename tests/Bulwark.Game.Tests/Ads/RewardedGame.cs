@@ -34,8 +34,7 @@ internal sealed class RewardedGame : IDisposable
 
     private RewardedGame(Settings settings, string? remoteConfig, int wave)
     {
-        folder = Directory.CreateTempSubdirectory("bulwark-test-").FullName;
-        if (remoteConfig is not null) File.WriteAllText(Path.Combine(folder, "remote_config.json"), remoteConfig);
+        folder = GameHosts.DataFolder(remoteConfig);
         Store = new MemoryStore();
         Store.SetInt(SaveKeys.TUTO_KEY, 1);
         Store.SetFloat(SaveKeys.CURRENCY_SAVE_KEY, 100f);
@@ -45,8 +44,7 @@ internal sealed class RewardedGame : IDisposable
         for (var level = 2; level <= 20; level++) Store.SetInt(SaveKeys.Unlocked(level), 1);
         for (var tile = 0; tile < 5; tile++) Store.SetInt(SaveKeys.Grid(tile), 20);
         Store.Save();
-        Host = HeadlessHost.Create(GameScene.Build, new HeadlessOptions { Store = Store, AssetsFolder = GameHosts.Assets, Settings = settings, DataFolder = folder });
-        Host.AddDumpFields(GameDump.AddFields);
+        Host = GameHosts.Start(Store, settings, folder);
     }
 
     /// <summary>The scene built and started; the loading screen is still up.</summary>
