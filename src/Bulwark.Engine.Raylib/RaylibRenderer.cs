@@ -216,6 +216,13 @@ internal sealed class RaylibRenderer(string assetsFolder, FontBook fonts, Log lo
         var size = c.FontSize;
         var spacing = size / 20f;
         var lines = Lines(c, text, font, size, spacing);
+        if (c.ShrinkToFit && !c.Wrap && Widest(lines, font, size, spacing) is var widest && widest > c.Size.X && c.Size.X > 0f)
+        {
+            size = MathF.Max(1f, size * c.Size.X / widest);
+            font = fonts.For(size);
+            spacing = size / 20f;
+            lines = Lines(c, text, font, size, spacing);
+        }
         var lineHeight = size * LineSpacing;
         var blockHeight = lineHeight * (lines.Count - 1) + size;
         var top = c.VerticalAlign switch
@@ -239,6 +246,13 @@ internal sealed class RaylibRenderer(string assetsFolder, FontBook fonts, Log lo
             var origin = pivot - new Vector2(left, top + i * lineHeight);
             Raylib_cs.Raylib.DrawTextPro(font, line, c.Position, origin, c.Rotation, size, spacing, tint);
         }
+    }
+
+    private static float Widest(List<string> lines, Font font, float size, float spacing)
+    {
+        var widest = 0f;
+        foreach (var line in lines) widest = MathF.Max(widest, Raylib_cs.Raylib.MeasureTextEx(font, line, size, spacing).X);
+        return widest;
     }
 
     private string? TextOf(in DrawCommand c)

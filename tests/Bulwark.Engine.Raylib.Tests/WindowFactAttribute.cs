@@ -9,3 +9,13 @@ public sealed class WindowFactAttribute : FactAttribute
             Skip = "No display: DISPLAY is not set (run under xvfb-run to include the window test).";
     }
 }
+
+/// <summary>A table of window tests: run where there is a display, skipped with the reason where there is none.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "No display: DISPLAY is not set (run under xvfb-run to include the window test).";
+    }
+}

@@ -47,6 +47,9 @@ public struct DrawCommand
     public VerticalAlign VerticalAlign;
     public bool Wrap;
 
+    /// <summary>A text wider than its box is drawn smaller, so that it fits the box's width.</summary>
+    public bool ShrinkToFit;
+
     /// <summary>The top-left corner of the unrotated quad.</summary>
     public readonly Vector2 TopLeft => Position - Size * Pivot;
 }

@@ -22,6 +22,9 @@ public sealed class Label : Graphic
     public VerticalAlign verticalAlignment = VerticalAlign.Middle;
     public bool wrap;
 
+    /// <summary>A line wider than the label is drawn in a smaller size that fits (an amount that can grow long).</summary>
+    public bool shrinkToFit;
+
     public Label() => raycastTarget = false;
 
     public string Text
@@ -59,6 +62,7 @@ public sealed class Label : Graphic
         box.Align = alignment;
         box.VerticalAlign = verticalAlignment;
         box.Wrap = wrap;
+        box.ShrinkToFit = shrinkToFit;
         list.Add(box);
     }
 }

@@ -30,8 +30,9 @@ public static class PopUpBuilder
     }
 
     /// <summary>
-    /// A pop-up screen under the holder, hidden until opened and covering the screen. The two
-    /// message labels stay the last children, so messages draw over any open screen.
+    /// A pop-up screen under the holder, hidden until opened and covering the screen. The message
+    /// label stays the last child, so a message draws over any open screen; the wave banner stays
+    /// the first, so it passes under an open screen rather than across its card.
     /// </summary>
     public static SceneObject CreateScreen(Scene scene, string name)
     {
@@ -39,7 +40,8 @@ public static class PopUpBuilder
         var screen = scene.CreateUI(name, holder);
         screen.RectTransform!.Stretch();
         screen.SetActive(false);
-        foreach (var label in new[] { "popUpText", "waveText" }) holder.Transform.Find(label)?.SetAsLastSibling();
+        holder.Transform.Find("popUpText")?.SetAsLastSibling();
+        holder.Transform.Find("waveText")?.SetAsFirstSibling();
         return screen;
     }
 

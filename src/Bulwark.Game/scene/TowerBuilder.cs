@@ -150,6 +150,8 @@ public static class TowerBuilder
         UiParts.Picture(scene, upgradeBtn, "coin", ArtNames.IconCoin, new Vector2(-48f, -88f), new Vector2(42f, 42f));
         var price = UiParts.Text(scene, upgradeBtn, "priceTxt", "", new Vector2(20f, -88f), new Vector2(100f, 46f), 36f, PriceColor);
         price.alignment = HorizontalAlign.Left;
+        // The price of the last levels runs to nine characters; it shrinks rather than leave the button.
+        price.shrinkToFit = true;
         health.priceTxt = price;
         upgradeBtn.GetComponent<Button>()!.AddListener(health.UpgradeTower);
 
