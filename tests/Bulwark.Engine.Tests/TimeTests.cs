@@ -60,6 +60,29 @@ public sealed class TimeTests
         Assert.Equal(1.0, (double)dump["realTime"]!, 1e-9);
     }
 
+    [Fact]
+    public void Held_time_stands_still_at_any_scale_and_runs_on_at_that_scale_once_let_go()
+    {
+        var (host, watcher) = Build();
+        using var _ = host;
+        var time = host.Scene.Time;
+        time.TimeScale = 2f;
+        time.Held = true;
+
+        host.Step(60, 1.0 / 60);
+
+        Assert.Equal(0.0, time.GameTime, 1e-9);
+        Assert.Equal(0, watcher.fixedSteps);
+        Assert.Equal(0f, watcher.lastDelta);
+        Assert.Equal(2f, time.TimeScale);
+        Assert.Equal(1.0, time.RealTimeSinceStartup, 1e-9);
+
+        time.Held = false;
+        host.Step(30, 1.0 / 60);
+        Assert.Equal(1.0, time.GameTime, 1e-9);
+        Assert.Equal(50, watcher.fixedSteps);
+    }
+
     [Theory]
     // Default limits: a one-second stall counts as a third of a second, and that is capped at 8 steps.
     [InlineData(8, 1f / 3f, 8, 1.0 / 3.0)]

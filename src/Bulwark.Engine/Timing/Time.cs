@@ -2,8 +2,9 @@ namespace Bulwark.Engine.Timing;
 
 /// <summary>
 /// The scene's clocks. Real time is the platform's; game time is real frame time scaled by
-/// <see cref="TimeScale"/> and stands still at 0. Fixed steps of <see cref="FixedDeltaTime"/> are
-/// taken from accumulated game time, so none happen while the game is paused.
+/// <see cref="TimeScale"/> and stands still at 0 or while <see cref="Held"/>. Fixed steps of
+/// <see cref="FixedDeltaTime"/> are taken from accumulated game time, so none happen while the
+/// game is paused.
 /// </summary>
 public sealed class Time
 {
