@@ -141,12 +141,7 @@ public sealed class DragObject : Component, IWorldPointerHandler
     private static void MergeLanded(SceneObject c2, SceneObject c3, Vector2 p, int newLevel)
     {
         ObjectPool.ReturnToPool(c2);
-        if (PoolManager.I?.MergeParticlePool is { } particles)
-        {
-            var burst = particles.GetObjectFromPool();
-            burst.Transform.Position = new Vector3(p, 0f);
-            burst.SetActive(true);
-        }
+        PoolManager.I?.MergeParticlePool?.ShowAt(new Vector3(p, 0f));
         c3.Transform.ScaleTo(1f, MergeGrowDuration).UseRealTime();
         if (LevelManager.I is { } levels) levels.AddExp(levels.expMergeBase * MathF.ScaleB(1f, newLevel - 1));
     }

@@ -70,22 +70,13 @@ public sealed class BossAnimation : Component
     public void EnemyHit(Enemy hit)
     {
         if (hit != enemy) return;
-        var pool = PoolManager.I?.HitParticlePool;
-        if (pool is null) return;
-        var particle = pool.GetObjectFromPool();
-        particle.Transform.Position = (dropletPos ?? Transform).Position;
-        particle.SetActive(true);
+        PoolManager.I?.HitParticlePool?.ShowAt((dropletPos ?? Transform).Position);
     }
 
     public void EnemyDead(Enemy dead)
     {
         if (dead != enemy) return;
-        if (PoolManager.I?.DeathParticlePool is { } pool)
-        {
-            var particle = pool.GetObjectFromPool();
-            particle.Transform.Position = Transform.Position;
-            particle.SetActive(true);
-        }
+        PoolManager.I?.DeathParticlePool?.ShowAt(Transform.Position);
         SceneObject.SetActive(false);
     }
 }

@@ -89,23 +89,13 @@ public sealed class EnemyAnimation : Component
                 .Append(model.TintTo(FlashColor, FlashHalf))
                 .Append(model.TintTo(Color.White, FlashHalf));
         }
-        if (PoolManager.I?.HitParticlePool is { } pool)
-        {
-            var particle = pool.GetObjectFromPool();
-            particle.Transform.Position = (dropletPos ?? Transform).Position;
-            particle.SetActive(true);
-        }
+        PoolManager.I?.HitParticlePool?.ShowAt((dropletPos ?? Transform).Position);
     }
 
     public void EnemyDead(Enemy dead)
     {
         if (dead != enemy) return;
-        if (PoolManager.I?.DeathParticlePool is { } pool)
-        {
-            var particle = pool.GetObjectFromPool();
-            particle.Transform.Position = Transform.Position;
-            particle.SetActive(true);
-        }
+        PoolManager.I?.DeathParticlePool?.ShowAt(Transform.Position);
         SceneObject.SetActive(false);
     }
 }

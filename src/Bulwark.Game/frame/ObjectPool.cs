@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Routines;
 
@@ -59,6 +60,15 @@ public sealed class ObjectPool : Component
             if (!copy.ActiveInHierarchy) return copy;
         }
         return CreateObject();
+    }
+
+    /// <summary>A free copy placed at <paramref name="position"/> and shown (a burst of particles that plays on its own).</summary>
+    public SceneObject ShowAt(Vector3 position)
+    {
+        var copy = GetObjectFromPool();
+        copy.Transform.Position = position;
+        copy.SetActive(true);
+        return copy;
     }
 
     public static void ReturnToPool(SceneObject obj) => obj.SetActive(false);

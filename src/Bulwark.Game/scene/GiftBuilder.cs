@@ -82,10 +82,7 @@ public static class GiftBuilder
         adsBtn.GetComponent<Button>()!.AddListener(drop.Ads);
 
         // The way out without the reward, in the card's top right-hand corner.
-        var exitBtn = scene.CreateUI("exitBtn", screen);
-        exitBtn.RectTransform!.Place(UiParts.Middle, new Vector2(355f, cardY + 335f), new Vector2(110f, 110f));
-        exitBtn.AddComponent<Image>().sprite = GameAssets.Sprite(scene, ArtNames.IconClose);
-        exitBtn.AddComponent<Button>().AddListener(drop.Exit);
+        var exitBtn = UiParts.CloseButton(scene, screen, "exitBtn", UiParts.Middle, new Vector2(355f, cardY + 335f), new Vector2(110f, 110f), drop.Exit);
         exitBtn.SetActive(false);
         drop.exitBtn = exitBtn;
 

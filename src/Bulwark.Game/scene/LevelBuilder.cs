@@ -85,12 +85,7 @@ public static class LevelBuilder
         adsBtn.GetComponent<Button>()!.AddListener(levels.Ads);
 
         // The way out without the reward, in the card's top right-hand corner; shown after a delay.
-        var exitBtn = scene.CreateUI("exitBtn", screen);
-        exitBtn.RectTransform!.Place(UiParts.Middle, new Vector2(365f, cardY + 385f), new Vector2(110f, 110f));
-        var exitImage = exitBtn.AddComponent<Image>();
-        exitImage.sprite = GameAssets.Sprite(scene, ArtNames.IconClose);
-        exitBtn.AddComponent<Button>().targetGraphic = exitImage;
-        exitBtn.GetComponent<Button>()!.AddListener(levels.Close);
+        var exitBtn = UiParts.CloseButton(scene, screen, "exitBtn", UiParts.Middle, new Vector2(365f, cardY + 385f), new Vector2(110f, 110f), levels.Close);
         levels.exitBtn = exitBtn;
         exitBtn.SetActive(false);
 

@@ -56,6 +56,19 @@ internal static class UiParts
         return obj;
     }
 
+    /// <summary>A pop-up's close control: the round cross, placed on <paramref name="anchor"/> of its parent, doing <paramref name="onClick"/>.</summary>
+    public static SceneObject CloseButton(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Action onClick)
+    {
+        var obj = scene.CreateUI(name, parent);
+        obj.RectTransform!.Place(anchor, position, size);
+        var image = obj.AddComponent<Image>();
+        image.sprite = GameAssets.Sprite(scene, ArtNames.IconClose);
+        var button = obj.AddComponent<Engine.UI.Button>();
+        button.targetGraphic = image;
+        button.AddListener(onClick);
+        return obj;
+    }
+
     /// <summary>
     /// The dark veil behind a pop-up's card, over the whole screen: the field shows through it
     /// and takes no taps while the pop-up is open.

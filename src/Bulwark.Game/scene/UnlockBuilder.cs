@@ -64,11 +64,7 @@ public static class UnlockBuilder
         unlock.adsBtn = adsBtn;
 
         // The way out without the reward, in the card's top right-hand corner.
-        var exitBtn = scene.CreateUI("exitBtn", screen);
-        exitBtn.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(375f, cardY + 375f), new Vector2(110f, 110f));
-        var exitImage = exitBtn.AddComponent<Image>();
-        exitImage.sprite = GameAssets.Sprite(scene, ArtNames.IconClose);
-        exitBtn.AddComponent<Button>().AddListener(unlock.Close);
+        var exitBtn = UiParts.CloseButton(scene, screen, "exitBtn", UiParts.Middle, new Vector2(375f, cardY + 375f), new Vector2(110f, 110f), unlock.Close);
         unlock.exitBtn = exitBtn;
         exitBtn.SetActive(false);
 
