@@ -93,6 +93,43 @@ public sealed class DeserializerTests
         Assert.Equal(stored, store.GetString(key));
     }
 
+    private const string Base = """{"id":0,"baseCannonDamage":10,"baseLevelReward":40,"baseDeathCoinReward":1,"baseTowerPrice":100}""";
+
+    // Each case: a stored copy with a value no game can run on, and what the logged error must say of it.
+    public static TheoryData<string, string> Unplayable => new()
+    {
+        { """{"Data_Cannons":[{"level":1,"price":7},{"level":2,"price":-5}]}""", "Data_Cannons row 2 (level 2): price -5 is out of range; allowed: greater than 0 and at most 1e30." },
+        { """{"Data_WaveRewards":[{"wave":1,"goldReward":0}]}""", "Data_WaveRewards row 1 (wave 1): goldReward 0 is out of range; allowed: greater than 0 and at most 1e30." },
+        { """{"Data_Enemys":[{"wave":1,"attack":2,"hp":1e39}]}""", "Data_Enemys row 1 (wave 1): hp Infinity is out of range; allowed: greater than 0 and at most 1e30." },
+        { """{"Data_ExpLevels":[{"level":1,"exp":10},{"level":2}]}""", "Data_ExpLevels row 2 (level 2): exp 0 is out of range; allowed: greater than 0 and at most 1e36." },
+        { """{"Data_TowerHPs":[{"level":1,"hp":-100}]}""", "Data_TowerHPs row 1 (level 1): hp -100 is out of range" },
+        { """{"Data_Bases":[{"id":0}]}""", "Data_Bases row 1 (id 0): baseCannonDamage 0 is out of range; allowed: greater than 0 and at most 1e15." },
+        { """{"Data_Cannons":[{"level":1,"price":7}],"Data_Bases":[{"id":0,"baseCannonDamage":10,"baseLevelReward":40,"baseDeathCoinReward":1,"baseTowerPrice":1e9}]}""", "baseTowerPrice 1E+09 is out of range; allowed: greater than 0 and at most 1e8." },
+        { """{"Data_Cannons":[null]}""", "Data_Cannons row 1 is empty" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unplayable))]
+    public void A_stored_copy_with_a_value_the_game_cannot_run_on_logs_one_error_and_the_shipped_sheets_are_used(string json, string words)
+    {
+        var store = SheetFixtures.StoreWithCopy(json);
+        string key;
+        using (var cipher = new Security()) key = Deserializer.StoredCopyKey(cipher, SheetFixtures.Version);
+        var stored = store.GetString(key);
+
+        using var host = SheetFixtures.Start(SheetFixtures.Asset(), store);
+
+        var error = Assert.Single(host.LogCapture.Messages(LogLevel.Error));
+        Assert.Contains("stored copy of the sheets", error);
+        Assert.Contains(words, error);
+        // The whole copy is set aside, also the sheets of it that were sound.
+        Assert.Equal([1f, 10f], Data_CannonSheet.GetDictionary().Values.Select(r => r.price));
+        Assert.Equal(25f, Data_ExpLevelSheet.Get(2).exp);
+        Assert.Equal(6f, Data_EnemySheet.Get(1).hp);
+        Assert.Equal(100f, Data_BaseSheet.Get(0).baseTowerPrice);
+        Assert.Equal(stored, store.GetString(key));
+    }
+
     [Fact]
     public void A_stored_entry_of_another_kind_is_unreadable_too()
     {
@@ -128,7 +165,7 @@ public sealed class DeserializerTests
     public void Two_rows_with_one_key_in_the_stored_copy_fail_as_well()
     {
         using var host = SheetFixtures.Start(SheetFixtures.Asset(),
-            SheetFixtures.StoreWithCopy("""{"Data_Bases":[{"id":0},{"id":0}]}"""), out var failure);
+            SheetFixtures.StoreWithCopy($$"""{"Data_Bases":[{{Base}},{{Base}}]}"""), out var failure);
 
         Assert.Contains("Data_BaseSheet has two rows with the key 0", Assert.IsType<ArgumentException>(failure).Message);
     }

@@ -109,6 +109,120 @@ public sealed class SheetFileTests : IDisposable
         Assert.StartsWith($"{Path.Combine(folder, file)}, line {line}, column {column}: ", error.Message);
     }
 
+    private const string BaseHeader = "id,baseCannonDamage,baseLevelReward,baseDeathCoinReward,baseTowerPrice\n";
+
+    // Each case: the file, its text, the line and column of the bad value, what the report says of
+    // it, and the range the report must give.
+    public static TheoryData<string, string, int, int, string, string> Unplayable => new()
+    {
+        { SheetFiles.CannonsFile, "level,price\n1,1\n2,-5\n", 3, 3, "price -5 is out of range", "greater than 0 and at most 1e30" },
+        { SheetFiles.CannonsFile, "level,price\n1,0\n", 2, 3, "price 0 is out of range", "greater than 0 and at most 1e30" },
+        { SheetFiles.CannonsFile, "level,price\n1,1\n2,1e31\n", 3, 3, "price 1e31 is out of range", "greater than 0 and at most 1e30" },
+        { SheetFiles.CannonsFile, "level,price\n1,1\n2, ten\n", 3, 4, "expected a finite number for 'price', found 'ten'", "greater than 0 and at most 1e30" },
+        { SheetFiles.WaveRewardsFile, "wave,goldReward\n1,-0\n", 2, 3, "goldReward -0 is out of range", "greater than 0 and at most 1e30" },
+        { SheetFiles.WaveRewardsFile, "wave,goldReward\n1,32\n2,Infinity\n", 3, 3, "expected a finite number for 'goldReward', found 'Infinity'", "greater than 0 and at most 1e30" },
+        { SheetFiles.WaveRewardsFile, "wave,goldReward\n1,1e39\n", 2, 3, "expected a finite number for 'goldReward', found '1e39'", "greater than 0 and at most 1e30" },
+        { SheetFiles.EnemiesFile, "wave,attack,hp\n1,2,6\n2,-1,9\n", 3, 3, "attack -1 is out of range", "greater than 0 and at most 1e30" },
+        { SheetFiles.EnemiesFile, "wave,attack,hp\n1,2,0\n", 2, 5, "hp 0 is out of range", "greater than 0 and at most 1e30" },
+        { SheetFiles.EnemiesFile, "wave,attack,hp\n1,2,NaN\n", 2, 5, "expected a finite number for 'hp', found 'NaN'", "greater than 0 and at most 1e30" },
+        { SheetFiles.TowerHpFile, "level,hp\n1,100\n2,-200\n", 3, 3, "hp -200 is out of range", "greater than 0 and at most 1e30" },
+        { SheetFiles.TowerHpFile, "level,hp\n1,3e30\n", 2, 3, "hp 3e30 is out of range", "greater than 0 and at most 1e30" },
+        { SheetFiles.ExpLevelsFile, "level,exp\n1,10\n2,0\n", 3, 3, "exp 0 is out of range", "greater than 0 and at most 1e36" },
+        { SheetFiles.ExpLevelsFile, "level,exp\n1,-10\n", 2, 3, "exp -10 is out of range", "greater than 0 and at most 1e36" },
+        // Too small for a float: it reads as 0.
+        { SheetFiles.ExpLevelsFile, "level,exp\n1,1e-50\n", 2, 3, "exp 1e-50 is out of range", "greater than 0 and at most 1e36" },
+        { SheetFiles.ExpLevelsFile, "level,exp\n1,2e36\n", 2, 3, "exp 2e36 is out of range", "greater than 0 and at most 1e36" },
+        { SheetFiles.BasesFile, BaseHeader + "0,0,40,1,100\n", 2, 3, "baseCannonDamage 0 is out of range", "greater than 0 and at most 1e15" },
+        { SheetFiles.BasesFile, BaseHeader + "0,10,-40,1,100\n", 2, 6, "baseLevelReward -40 is out of range", "greater than 0 and at most 1e15" },
+        { SheetFiles.BasesFile, BaseHeader + "0,10,40,1e16,100\n", 2, 9, "baseDeathCoinReward 1e16 is out of range", "greater than 0 and at most 1e15" },
+        { SheetFiles.BasesFile, BaseHeader + "0,10,40,1,1e9\n", 2, 11, "baseTowerPrice 1e9 is out of range", "greater than 0 and at most 1e8" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unplayable))]
+    public void A_value_the_game_cannot_run_on_is_refused_with_the_range_its_column_allows(string file, string text, int line, int column, string words, string allowed)
+    {
+        File.WriteAllText(Path.Combine(folder, file), text);
+
+        var error = Assert.Throws<SheetFileException>(() => SheetFiles.Load(folder));
+
+        Assert.Equal((line, column), (error.Line, error.Column));
+        Assert.StartsWith($"{Path.Combine(folder, file)}, line {line}, column {column}: ", error.Message);
+        Assert.Contains(words, error.Message);
+        Assert.Contains($"allowed: {allowed}.", error.Message);
+    }
+
+    // Each case: a shipped file cut after some of its lines, with a part line after them, and where
+    // and what the report must say.
+    public static TheoryData<string, int, string, int, int, string> Truncated => new()
+    {
+        { SheetFiles.ExpLevelsFile, 151, "", 152, 1, "expected a row with level 151; the sheet must hold every level from 1 to at least 200, without holes." },
+        { SheetFiles.ExpLevelsFile, 61, "61,4.2e2", 63, 1, "expected a row with level 62; the sheet must hold every level from 1 to at least 200" },
+        { SheetFiles.ExpLevelsFile, 200, "200,1.877e", 201, 5, "expected a finite number for 'exp', found '1.877e'" },
+        { SheetFiles.ExpLevelsFile, 201, "202,2e30", 203, 1, "expected a row with level 201; the sheet must hold every level from 1 to at least 200, without holes." },
+        { SheetFiles.CannonsFile, 41, "", 42, 1, "expected a row with level 41; the sheet must hold every level 1 to 50." },
+        { SheetFiles.TowerHpFile, 30, "30,", 31, 4, "expected a finite number for 'hp', found an empty field" },
+        { SheetFiles.EnemiesFile, 50, "50,1.6", 51, 7, "expected a value for 'hp'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Truncated))]
+    public void A_cut_off_sheet_is_refused_where_it_ends(string file, int keptLines, string partLine, int line, int column, string words)
+    {
+        var path = Path.Combine(folder, file);
+        File.WriteAllText(path, string.Join('\n', File.ReadAllLines(path).Take(keptLines).Append(partLine)));
+
+        var error = Assert.Throws<SheetFileException>(() => SheetFiles.Load(folder));
+
+        Assert.Equal((line, column), (error.Line, error.Column));
+        Assert.StartsWith($"{path}, line {line}, column {column}: ", error.Message);
+        Assert.Contains(words, error.Message);
+    }
+
+    // Each case: how the file's bytes are laid out. Line ends of old systems and UTF-16 with its mark are text all the same.
+    public static TheoryData<string> Encodings => ["lone CR", "UTF-16 with its mark", "UTF-8 with its mark and CRLF"];
+
+    [Theory]
+    [MemberData(nameof(Encodings))]
+    public void Harmless_encodings_of_a_shipped_sheet_read_the_same(string encoding)
+    {
+        var path = Path.Combine(folder, SheetFiles.ExpLevelsFile);
+        var lines = File.ReadAllLines(path);
+        File.WriteAllText(path, encoding switch
+        {
+            "lone CR" => string.Join('\r', lines) + "\r",
+            _ => string.Join("\r\n", lines),
+        }, encoding.StartsWith("UTF-16", StringComparison.Ordinal) ? new System.Text.UnicodeEncoding(false, true) : new System.Text.UTF8Encoding(true));
+
+        var set = SheetFiles.Load(folder);
+
+        Assert.Equal(SheetFiles.Load(Shipped).Data_ExpLevels!.Select(r => (r.level, r.exp)), set.Data_ExpLevels!.Select(r => (r.level, r.exp)));
+    }
+
+    // Each case: the file, its bytes, and where and what the report must say; bytes that are not
+    // text are quoted as character codes, never written out raw.
+    public static TheoryData<string, byte[], int, int, string> Binary => new()
+    {
+        { SheetFiles.CannonsFile, [.. "level,price\n1,1\n2,"u8, 0x00, 0x01, 0x7F, (byte)'\n'], 3, 3, @"found '\u0000\u0001\u007F'" },
+        { SheetFiles.CannonsFile, [.. "level,price\n1,1\n2,1"u8, 0xC3, (byte)'5', (byte)'\n'], 3, 3, @"found '1\uFFFD5'" },
+        { SheetFiles.CannonsFile, [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 0x0D, (byte)'I', (byte)'H', (byte)'D', (byte)'R'], 1, 1, @"expected the column 'level' (header 'level,price'), found '\uFFFDPNG'" },
+        { SheetFiles.BasesFile, new byte[5000], 1, 1, @"found '\u0000\u0000" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Binary))]
+    public void Bytes_that_are_not_text_are_refused_and_quoted_readably(string file, byte[] bytes, int line, int column, string words)
+    {
+        File.WriteAllBytes(Path.Combine(folder, file), bytes);
+
+        var error = Assert.Throws<SheetFileException>(() => SheetFiles.Load(folder));
+
+        Assert.Equal((line, column), (error.Line, error.Column));
+        Assert.Contains(words, error.Message);
+        Assert.DoesNotContain(error.Message, char.IsControl);
+        Assert.True(error.Message.Length < 500, $"a report of {error.Message.Length} characters");
+    }
+
     [Fact]
     public void A_sheet_short_of_a_level_the_game_asks_for_is_malformed()
     {

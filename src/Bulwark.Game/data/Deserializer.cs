@@ -58,8 +58,9 @@ public static class Deserializer
 
     /// <summary>
     /// The stored copy, or null when there is none or it cannot be read. Every failure on the way
-    /// (the cipher settings, the key, reading, deciphering, parsing) is logged as one error with its
-    /// full text and the entry is left in the store. The text never holds the key material.
+    /// (the cipher settings, the key, reading, deciphering, parsing, a value outside its column's
+    /// range) is logged as one error with its full text and the entry is left in the store. The
+    /// text never holds the key material.
     /// </summary>
     internal static SerializableSet? ReadStoredCopy(IKeyValueStore store, Log log, string appVersion, Func<Security> cipherFactory)
     {
@@ -70,7 +71,9 @@ public static class Deserializer
             if (!store.HasKey(key)) return null;
             // The cipher's zero padding leaves NUL characters at the end of the text.
             var json = cipher.Decrypt(store.GetString(key)).TrimEnd('\0');
-            return JsonSerializer.Deserialize<SerializableSet>(json, JsonOptions);
+            var stored = JsonSerializer.Deserialize<SerializableSet>(json, JsonOptions);
+            if (stored is not null) SheetLimits.CheckStoredCopy(stored);
+            return stored;
         }
         catch (Exception e)
         {
