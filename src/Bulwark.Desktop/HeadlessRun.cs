@@ -8,8 +8,9 @@ namespace Bulwark.Desktop;
 /// <summary>
 /// A run without a window: the real game on the virtual clock, as fast as the machine goes,
 /// driven for a number of seconds or by a script, ending with one state dump line on stdout.
+/// The game's own files are the shipped ones unless <paramref name="assetsFolder"/> names others.
 /// </summary>
-public sealed class HeadlessRun(string dataFolder, int? seed, TextWriter output, TextWriter errors, bool cheats = false)
+public sealed class HeadlessRun(string dataFolder, int? seed, TextWriter output, TextWriter errors, bool cheats = false, string? assetsFolder = null)
 {
     public int RunSeconds(double seconds) => Run(host =>
     {
@@ -26,7 +27,7 @@ public sealed class HeadlessRun(string dataFolder, int? seed, TextWriter output,
 
     private int Run(Func<HeadlessHost, int> drive)
     {
-        using var setup = new RunSetup(dataFolder, cheats);
+        using var setup = new RunSetup(dataFolder, cheats, assetsFolder);
         HeadlessHost host;
         try
         {

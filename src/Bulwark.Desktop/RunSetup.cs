@@ -13,21 +13,25 @@ public sealed class RunSetup : IDisposable
     private readonly FileLogSink file;
 
     /// <param name="cheats">Whether the run has the developer cheat panel; only the command line decides it.</param>
-    public RunSetup(string dataFolder, bool cheats = false)
+    /// <param name="assetsFolder">The game's own files; the shipped ones unless a test brings its own.</param>
+    public RunSetup(string dataFolder, bool cheats = false, string? assetsFolder = null)
     {
         DataFolder = dataFolder;
+        AssetsFolder = assetsFolder ?? AppInfo.AssetsFolder;
         Directory.CreateDirectory(dataFolder);
         file = new FileLogSink(Path.Combine(dataFolder, "logs", "bulwark.log"));
         Sinks = [new ConsoleLogSink(), file];
         var bootLog = new Log();
         foreach (var sink in Sinks) bootLog.AddSink(sink);
-        Settings = Settings.Load(bootLog, Path.Combine(AppInfo.AssetsFolder, Settings.FileName), Path.Combine(dataFolder, Settings.FileName));
+        Settings = Settings.Load(bootLog, Path.Combine(AssetsFolder, Settings.FileName), Path.Combine(dataFolder, Settings.FileName));
         LogLevel = LogLevels.Parse(Settings.GetString("log.level", "information"));
         // Written over whatever a settings file says, so a player's file cannot switch the panel on.
         Settings.Root[CheatBuilder.SettingKey] = cheats;
     }
 
     public string DataFolder { get; }
+
+    public string AssetsFolder { get; }
 
     public IReadOnlyList<ILogSink> Sinks { get; }
 
@@ -41,7 +45,7 @@ public sealed class RunSetup : IDisposable
     {
         DataFolder = DataFolder,
         Seed = seed,
-        AssetsFolder = AppInfo.AssetsFolder,
+        AssetsFolder = AssetsFolder,
         Settings = Settings,
         AppVersion = AppInfo.Version,
         LogSinks = Sinks,
