@@ -22,7 +22,7 @@ public sealed class RunSetup : IDisposable
         var bootLog = new Log();
         foreach (var sink in Sinks) bootLog.AddSink(sink);
         Settings = Settings.Load(bootLog, Path.Combine(AppInfo.AssetsFolder, Settings.FileName), Path.Combine(dataFolder, Settings.FileName));
-        LogLevel = LogLevels.Parse(Settings.GetString("log.level", "information"));
+        LogLevel = Settings.Get("log.level", LogLevel.Information, LogLevels.Names, LogLevels.TryParse);
         // Written over whatever a settings file says, so a player's file cannot switch the panel on.
         Settings.Root[CheatBuilder.SettingKey] = cheats;
     }
