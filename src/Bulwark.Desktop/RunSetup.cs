@@ -13,7 +13,7 @@ public sealed class RunSetup : IDisposable
     private readonly FileLogSink file;
 
     /// <param name="cheats">Whether the run has the developer cheat panel; only the command line decides it.</param>
-    /// <param name="assetsFolder">The game's own files; the shipped ones unless a test brings its own.</param>
+    /// <param name="assetsFolder">The game's own files, when not the shipped ones (edited sheets or tuning to try).</param>
     public RunSetup(string dataFolder, bool cheats = false, string? assetsFolder = null)
     {
         DataFolder = dataFolder;
@@ -24,7 +24,7 @@ public sealed class RunSetup : IDisposable
         var bootLog = new Log();
         foreach (var sink in Sinks) bootLog.AddSink(sink);
         Settings = Settings.Load(bootLog, Path.Combine(AssetsFolder, Settings.FileName), Path.Combine(dataFolder, Settings.FileName));
-        LogLevel = LogLevels.Parse(Settings.GetString("log.level", "information"));
+        LogLevel = Settings.Get("log.level", LogLevel.Information, LogLevels.Names, LogLevels.TryParse);
         // Written over whatever a settings file says, so a player's file cannot switch the panel on.
         Settings.Root[CheatBuilder.SettingKey] = cheats;
     }

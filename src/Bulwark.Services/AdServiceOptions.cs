@@ -1,5 +1,4 @@
 using Bulwark.Engine.Hosting;
-using Bulwark.Engine.Logging;
 
 namespace Bulwark.Services;
 
@@ -33,21 +32,14 @@ public sealed record AdServiceOptions
 
     /// <summary>
     /// Reads the "ads" settings (initSeconds, loadSeconds, adSeconds, loadFailureRate,
-    /// displayFailureRate, revenue, bannerHeight, seed); a value out of range is reported and its
-    /// default kept.
+    /// displayFailureRate, revenue, bannerHeight, seed); a value out of range or of the wrong kind
+    /// is reported by the settings and the default kept.
     /// </summary>
-    public static AdServiceOptions FromSettings(Settings settings, Log? log = null)
+    public static AdServiceOptions FromSettings(Settings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
         var d = new AdServiceOptions();
-        double Read(string key, double fallback, double max)
-        {
-            var path = "ads." + key;
-            var value = settings.GetNumber(path, fallback);
-            if (double.IsFinite(value) && value >= 0 && value <= max) return value;
-            log?.Warning($"Setting {path} must be a number from 0 to {max}; {fallback} is used.");
-            return fallback;
-        }
+        double Read(string key, double fallback, double max) => settings.GetNumber("ads." + key, fallback, 0, max);
         var seed = settings.GetInt("ads.seed", int.MinValue);
         return d with
         {

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Bulwark.Engine.Hosting;
 
 namespace Bulwark.Services;
@@ -37,11 +38,11 @@ public sealed record AnalyticsOptions(string DataFolder)
     {
         ArgumentNullException.ThrowIfNull(settings);
         var address = settings.GetString("analytics.remoteConfigAddress", "");
-        var timeout = settings.GetNumber("analytics.fetchTimeoutSeconds", 5);
+        var timeout = settings.Get("analytics.fetchTimeoutSeconds", 5.0, "a number above 0", static (JsonNode node, out double value) => Settings.TryNumber(node, out value) && value > 0);
         return new AnalyticsOptions(dataFolder)
         {
             RemoteConfigAddress = address.Length == 0 ? null : address,
-            FetchTimeoutSeconds = double.IsFinite(timeout) && timeout > 0 ? timeout : 5,
+            FetchTimeoutSeconds = timeout,
         };
     }
 }

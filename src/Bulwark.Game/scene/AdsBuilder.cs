@@ -47,7 +47,7 @@ public static partial class AdsBuilder
         ads.BANNER_AD_ID = Unit(scene, BannerUnitSetting);
         ads.APP_OPEN_AD_UNIT_ID = Unit(scene, AppOpenUnitSetting);
 
-        var simulation = AdServiceOptions.FromSettings(settings, log);
+        var simulation = AdServiceOptions.FromSettings(settings);
         // Unseeded, the failure draws follow the run's seed, so a seeded run repeats.
         simulation = simulation with { Seed = simulation.Seed ?? scene.Random.Seed };
         var delay = scene.VirtualClock ? FrameTimers.Attach(scene, managers).Delay : null;
