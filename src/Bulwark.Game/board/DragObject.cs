@@ -14,8 +14,13 @@ namespace Bulwark.Game.Board;
 /// tile), moves it (empty tile), merges it (same level below the top) or swaps it. While the
 /// tutorial runs some moves and merges are refused so the player follows its script. Every
 /// outcome places fresh cannons through <see cref="CannonManager.InstantiateCannon"/>.
+/// <para>
+/// It reads the pointer itself every frame rather than hearing it from the object under the
+/// press: that object may be a merging half that leaves play mid-drag, and the release must be
+/// resolved all the same.
+/// </para>
 /// </summary>
-public sealed class DragObject : Component, IWorldPointerHandler
+public sealed class DragObject : Component
 {
     public const float MergeOffset = 0.7f;
     public const float MergeSlideDuration = 0.15f;
@@ -45,19 +50,23 @@ public sealed class DragObject : Component, IWorldPointerHandler
 
     public bool IsPointerOverUIObject() => Scene.UI.IsPointerOverUI();
 
-    public void OnPointerDown()
+    protected override void OnUpdate()
+    {
+        if (Input.PointerDown) Press();
+        if (Input.PointerHeld) Follow();
+        if (Input.PointerUp) Release();
+    }
+
+    private void Press()
     {
         if (IsPointerOverUIObject()) return;
         oldIndex = GridManager.ConvertPositionToIndex(GetMousePos());
         selectedCannon = oldIndex >= 0 ? GridManager.I.grid[oldIndex].cannon : null;
         if (selectedCannon is null) return;
         CannonManager.TurnOffCannon(selectedCannon);
-        Follow();
     }
 
-    public void OnPointerDrag() => Follow();
-
-    public void OnPointerUp()
+    private void Release()
     {
         if (selectedCannon is null) return;
         index = GridManager.ConvertPositionToIndex(GetMousePos());

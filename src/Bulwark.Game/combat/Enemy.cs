@@ -19,6 +19,12 @@ public sealed class Enemy : Component
     /// <summary>Seconds of game time between the swing of a strike and the blow reaching the tower.</summary>
     public const float StrikeLandDelay = 0.24f;
 
+    /// <summary>
+    /// The most strikes one enemy has on their way at once. A swing comes at most once a frame, so
+    /// at 60 frames a second even a delay of 0 keeps no more than 15 in the air.
+    /// </summary>
+    public const int MaxPendingStrikes = 16;
+
     public float enemyAttack;
 
     /// <summary>Seconds of game time between two strikes.</summary>
@@ -42,15 +48,19 @@ public sealed class Enemy : Component
     /// <summary>For a boss: how far above the tower it stops.</summary>
     public float endPoint;
 
-    /// <summary>
-    /// Game seconds until the swung strike lands on the tower; below 0 when none is on its way.
-    /// A countdown rather than a routine, so a strike costs nothing, and deactivating the enemy
-    /// simply drops it.
-    /// </summary>
-    public float strikeLandsIn = -1f;
+    // Game seconds until each swung strike lands, oldest first from pendingHead. A fixed ring of
+    // countdowns rather than a routine per swing, so a strike costs nothing, every swing's blow
+    // lands even when the delay is shorter than the blow's flight, and deactivating the enemy
+    // simply drops them all.
+    private readonly float[] strikeLandsIn = new float[MaxPendingStrikes];
+    private int pendingHead;
+    private int pendingCount;
+
+    /// <summary>Strikes swung that have not reached the tower yet.</summary>
+    public int PendingStrikes => pendingCount;
 
     /// <summary>A strike has been swung and has not reached the tower yet.</summary>
-    public bool IsStrikePending => strikeLandsIn >= 0f;
+    public bool IsStrikePending => pendingCount > 0;
 
     // A scene without its tower is told once, not by every enemy the pools make.
     private static bool towerMissingReported;
@@ -77,24 +87,45 @@ public sealed class Enemy : Component
         state = EnemyState.Idle;
     }
 
-    protected override void OnDisable() => strikeLandsIn = -1f;
+    // Killed or swept off the field: what was swung dies with it and never reaches the next life.
+    protected override void OnDisable() => pendingCount = pendingHead = 0;
 
     protected override void OnUpdate()
     {
         var delta = Time.DeltaTime;
-        LandPendingStrike(delta);
+        LandPendingStrikes(delta);
+        // A blow that felled the tower may have swept this enemy away with the rest.
+        if (!IsActiveAndEnabled) return;
         Walk(delta);
         var position = Transform.Position;
         if (Vector3.DistanceSquared(position, endPointPosition) < 1e-10f) AtEndPoint(delta);
     }
 
-    private void LandPendingStrike(float delta)
+    private void LandPendingStrikes(float delta)
     {
-        if (strikeLandsIn < 0f) return;
-        strikeLandsIn -= delta;
-        if (strikeLandsIn > 0f) return;
-        strikeLandsIn = -1f;
+        for (var i = 0; i < pendingCount; i++) strikeLandsIn[(pendingHead + i) % MaxPendingStrikes] -= delta;
+        // All fly for the same time, so the oldest always lands first.
+        while (pendingCount > 0 && strikeLandsIn[pendingHead] <= 0f) LandOldestStrike();
+    }
+
+    private void LandOldestStrike()
+    {
+        pendingHead = (pendingHead + 1) % MaxPendingStrikes;
+        pendingCount--;
         TowerHealth.I?.DealDamage(enemyAttack);
+    }
+
+    private void SwingStrike()
+    {
+        // Only a delay shorter than a frame above 60 frames a second fills the ring; the oldest
+        // blow then lands a little early rather than not at all.
+        if (pendingCount == MaxPendingStrikes)
+        {
+            LandOldestStrike();
+            if (!IsActiveAndEnabled) return;
+        }
+        strikeLandsIn[(pendingHead + pendingCount) % MaxPendingStrikes] = StrikeLandDelay;
+        pendingCount++;
     }
 
     private void Walk(float delta)
@@ -121,6 +152,6 @@ public sealed class Enemy : Component
         nextAttackTime = delayAttack;
         state = EnemyState.Attack;
         AudioManager.I?.Play("EnemyAttack");
-        strikeLandsIn = StrikeLandDelay;
+        SwingStrike();
     }
 }

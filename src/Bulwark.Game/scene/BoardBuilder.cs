@@ -1,7 +1,6 @@
 using System.Numerics;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Particles;
-using Bulwark.Engine.Physics;
 using Bulwark.Engine.Rendering;
 using Bulwark.Game.Board;
 using Bulwark.Game.Combat;
@@ -50,16 +49,13 @@ public static class BoardBuilder
         for (var level = 1; level <= SaveKeys.MaxCannonLevel; level++)
             catalogue.models[level - 1] = GameAssets.Sprite(scene, ArtNames.Cannon(level));
 
-        // One hand over the tiles and the bin; a press on a cannon's own collider reaches it too.
-        var hand = scene.Create("dragObject");
-        hand.Transform.LocalPosition = new Vector3(0.5f, -2.5f, 0f);
-        hand.AddComponent<BoxCollider2D>().size = new Vector2(6f, 3f);
-        hand.AddComponent<DragObject>();
+        // One hand over the tiles and the bin; it reads the pointer itself, so it needs no collider.
+        scene.Create("dragObject").AddComponent<DragObject>();
     }
 
 
     /// <summary>
-    /// The cannon: aiming, firing, animation, picture and level on the root, a 1 × 1 collider, the
+    /// The cannon: aiming, firing, animation, picture and level on the root, the
     /// turning "RotatePoint" with the picture and, at the barrel's mouth, the points where shots
     /// start and the muzzle flash shows, the closed-box "Square" (hidden) and the label's "Canvas".
     /// </summary>
@@ -71,8 +67,6 @@ public static class BoardBuilder
         var animation = cannon.AddComponent<CannonAnimation>();
         var model = cannon.AddComponent<CannonModel>();
         var level = cannon.AddComponent<CannonLevel>();
-        cannon.AddComponent<BoxCollider2D>();
-        cannon.AddComponent<CannonTouch>();
 
         var rotatePoint = scene.Create(CannonParts.RotatePoint, cannon);
         model.setModel = rotatePoint.AddComponent<SpriteRenderer>();

@@ -33,6 +33,12 @@ public static class FrameBuilder
         game.GameStartCanvas = gameStartCanvas;
         game.PopUpCanvas = popUps.Transform;
 
+        // The bin's picture waits for play, like play's controls; the drop on its spot works
+        // throughout, since the board finds the bin by position, not by its picture.
+        var bin = UiParts.Require(scene, "stage/board/bin", "the stage comes first (StageBuilder.BuildWorld)");
+        bin.SetActive(false);
+        game.delete = bin;
+
         scene.Create("gameSetting", managers).AddComponent<GameSetting>();
 
         var currency = scene.Create("currencySystem", managers).AddComponent<CurrencySystem>();

@@ -5,6 +5,7 @@ using Bulwark.Game.Combat;
 using Bulwark.Game.Data;
 using Bulwark.Game.Economy;
 using Bulwark.Game.Frame;
+using Bulwark.Game.Tests.Combat;
 
 namespace Bulwark.Game.Tests.Board;
 
@@ -206,6 +207,40 @@ public sealed class DragTests
         GameManager.I.SaveNewPlayer();
         game.Drag(8, 2);
         Assert.Equal(1, game.Grid.grid[2].Level);
+    }
+
+    // A press on the half that slides into tile 0 picks up the new cannon there; the half goes out
+    // of play while the pointer is still held, and the release must still be resolved.
+    [Theory]
+    [InlineData(0.3, 0)] // released after the slide, back on tile 0
+    [InlineData(0.3, 3)] // released after the slide, on an empty firing tile
+    [InlineData(0.01, 0)] // released while the halves are still sliding
+    public void A_press_on_a_sliding_merge_half_still_ends_in_a_drop(double releaseAfter, int dropTile)
+    {
+        using var game = FiringGame.Start((0, 3), (1, 3));
+        var grab = new Vector2(-1.6f, -1.5f); // inside tile 0, on the half coming from tile 1
+
+        game.Host.Drag(BoardGame.At(1), BoardGame.At(0));
+        game.Host.PressAt(grab);
+        game.Host.Step();
+        var held = DragObject.I!.selectedCannon;
+        Assert.Same(game.CannonOn(0), held);
+        game.Host.RunFor(releaseAfter);
+        game.Host.MoveTo(BoardGame.At(dropTile));
+        game.Host.Step();
+        Assert.Equal(BoardGame.At(dropTile).X, held!.Transform.Position.X, 0.001f); // still following the pointer
+        Assert.Equal(BoardGame.At(dropTile).Y, held.Transform.Position.Y, 0.001f);
+        game.Host.ReleaseAt(BoardGame.At(dropTile));
+        game.Host.RunFor(0.6);
+
+        Assert.Null(DragObject.I!.selectedCannon);
+        var cannon = game.CannonOn(dropTile);
+        Assert.Equal(4, GridManager.I.grid[dropTile].Level);
+        Assert.Equal(new Vector3(BoardGame.At(dropTile), 0f), cannon.Transform.Position);
+        Assert.True(Fires(cannon));
+        var target = game.Enemy(BoardGame.At(dropTile) + new Vector2(0f, 4f));
+        game.RunUntil(() => game.Shots.Any(s => s.Cannon.SceneObject == cannon));
+        Assert.Same(target, cannon.GetComponent<Cannon>()!.currentEnemyTarget);
     }
 
     [Fact]

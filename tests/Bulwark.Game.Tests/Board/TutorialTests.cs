@@ -100,4 +100,41 @@ public sealed class TutorialTests
         Assert.InRange(Box(host).current, levelOneWaiting ? 19f : 9f, levelOneWaiting ? 20f : 10f);
         Assert.Equal(levelOneWaiting, Spawner.I.enemyCount > 0);
     }
+
+    // The bin's picture waits for play; the bin takes cannons all along.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_bin_is_hidden_until_play_starts_and_deletes_throughout(bool newPlayer)
+    {
+        var store = new MemoryStore();
+        if (!newPlayer) store.SetInt(SaveKeys.TUTO_KEY, 1);
+        store.SetInt(SaveKeys.Unlocked(2), 1);
+        foreach (var (tile, level) in new[] { (5, 2), (7, 1), (8, 1) }) store.SetInt(SaveKeys.Grid(tile), level);
+        store.Save();
+        using var host = GameHosts.Start(store);
+        var bin = Object(host, "stage/board/bin");
+
+        host.Step();
+        Assert.False(bin.ActiveSelf); // as the scene starts, under the loading screen
+        host.RunFor(GameHosts.PastLoading);
+        Assert.Equal(!newPlayer, bin.ActiveSelf);
+        Assert.Same(bin, GameManager.I.delete);
+
+        host.Drag(Tile(8), StageBuilder.BinPosition);
+        host.Step();
+        Assert.Equal(0, GridManager.I.grid[8].Level);
+        Assert.Equal(0, host.Store.GetInt(SaveKeys.Grid(8)));
+
+        // The tutorial's last step for a new player, a plain move for a returning one.
+        host.Drag(Tile(5), Tile(0));
+        host.Step(2);
+        Assert.Equal(1, GameManager.I.isGameStart);
+        Assert.True(bin.ActiveSelf);
+
+        host.Drag(Tile(7), StageBuilder.BinPosition);
+        host.Step();
+        Assert.Equal(0, GridManager.I.grid[7].Level);
+        Assert.Equal(0, host.Store.GetInt(SaveKeys.Grid(7)));
+    }
 }

@@ -91,6 +91,7 @@ public sealed class GiftBoxTests
 
         // The player throws the last cannon away.
         game.Host.Drag(BuyingGame.TileCentre(14), StageBuilder.BinPosition);
+        game.Host.Step(2); // the box looks on its next fixed step after the frame of the drop
         Assert.Equal(1, game.Board[14]);
         Assert.Equal(box.max, box.current);
     }

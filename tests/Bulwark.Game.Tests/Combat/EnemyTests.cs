@@ -216,19 +216,58 @@ public sealed class EnemyTests
         Assert.Equal(2, field.StrikeSounds);
     }
 
+    // Each swing sends its own blow, which lands 0.24 s later even when the next swing comes sooner.
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_strike_swung_before_the_enemy_dies_or_is_swept_away_never_lands(bool killed)
+    [InlineData(0.2f)]
+    [InlineData(0.1f)]
+    [InlineData(0f)] // a swing every frame
+    public void Every_strike_lands_its_own_blow_even_when_the_swings_come_faster_than_the_blows(float delayAttack)
+    {
+        using var field = EnemyField.Play(wave: 3, towerLevel: 10);
+        var enemy = field.Spawn(0f, 0.3f);
+        enemy.delayAttack = delayAttack;
+        field.WalkToEnd(enemy);
+
+        // Frame 0 is the arrival, which swings at once.
+        Assert.Equal(1, field.StrikeSounds);
+        List<int> swings = [0];
+        List<(int Frame, float Damage)> blows = [];
+        var sounds = field.StrikeSounds;
+        var hp = field.TowerHp;
+        for (var frame = 1; frame <= 90; frame++)
+        {
+            field.Host.Step();
+            if (field.StrikeSounds > sounds) swings.Add(frame);
+            if (field.TowerHp < hp) blows.Add((frame, hp - field.TowerHp));
+            sounds = field.StrikeSounds;
+            hp = field.TowerHp;
+        }
+
+        // 0.24 s is 15 frames; swings come every delay, rounded up to whole frames.
+        var landed = swings.Select(f => f + 15).Where(f => f <= 90).ToList();
+        Assert.Equal(landed, blows.Select(b => b.Frame));
+        Assert.All(blows, b => Assert.Equal(enemy.enemyAttack, b.Damage, 0.001f));
+        var every = Math.Max(1, (int)Math.Ceiling(delayAttack * 60f - 0.01f));
+        Assert.All(swings.Zip(swings.Skip(1)), p => Assert.InRange(p.Second - p.First, every, every + 1));
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)] // several blows on their way at once
+    [InlineData(false, true)]
+    public void A_strike_swung_before_the_enemy_dies_or_is_swept_away_never_lands(bool killed, bool fastSwings)
     {
         using var field = EnemyField.Play(wave: 7);
         var hp = field.TowerHp;
         var enemy = field.Spawn(0f, 0.3f);
+        if (fastSwings) enemy.delayAttack = 0.05f;
         field.WalkToEnd(enemy);
         Assert.Equal(1, field.StrikeSounds);
         Assert.True(enemy.IsStrikePending);
 
         field.Host.Step(6);
+        Assert.True(fastSwings ? enemy.PendingStrikes > 1 : enemy.PendingStrikes == 1, $"{enemy.PendingStrikes} strikes on their way");
         if (killed) field.Shoot(enemy, enemy.enemyHealth!.maxHealth);
         else Spawner.I.KillAll();
         field.Host.RunFor(1);
@@ -237,9 +276,33 @@ public sealed class EnemyTests
         // Nor when the same copy comes back for the next wave.
         var again = field.Spawn(0f, 5f);
         Assert.Same(enemy, again);
+        Assert.False(again.IsStrikePending);
         field.Host.RunFor(1);
         Assert.Equal(hp, field.TowerHp);
         Assert.Equal(hp, (double)field.Host.Dump()["towerHp"]!);
+    }
+
+    [Fact]
+    public void The_blow_that_fells_the_tower_sweeps_its_enemy_away_with_no_strike_left_for_its_next_life()
+    {
+        using var field = EnemyField.Play(wave: 3);
+        var enemy = field.Spawn(0f, 0.3f);
+        enemy.delayAttack = 0f; // a swing every frame, so also in the frame the felling blow lands
+        field.WalkToEnd(enemy);
+        TowerHealth.I.health = enemy.enemyAttack / 2f;
+
+        field.Host.Step(15);
+        Assert.Equal(1, GameManager.I.loseCount);
+        Assert.False(enemy.SceneObject.ActiveSelf);
+        Assert.False(enemy.IsStrikePending);
+
+        GameSetting.I.TimeToNormal(GameManager.I.defeatScene!);
+        var hp = field.TowerHp;
+        var again = field.Spawn(0f, 5f);
+        Assert.Same(enemy, again);
+        field.Host.RunFor(1);
+        Assert.Equal(hp, field.TowerHp);
+        Assert.Equal(1, GameManager.I.loseCount);
     }
 
     [Fact]
