@@ -1,5 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Invocation;
+using System.CommandLine.Parsing;
+using System.Globalization;
 using Bulwark.Engine.Scripting;
 using Bulwark.Game.Data;
 
@@ -25,12 +27,12 @@ public static class Cli
             Recursive = true,
         };
         var headless = new Option<bool>("--headless") { Description = "Run without a window on the virtual clock and print a state dump at the end." };
-        var seconds = new Option<double?>("--seconds") { Description = "With --headless: run this many seconds of game play in frames of 1/60 s." };
+        var seconds = new Option<double?>("--seconds") { Description = "With --headless: run this many seconds of game play in frames of 1/60 s (0 to 2592000, 30 days)." };
         var script = new Option<FileInfo?>("--script") { Description = "With --headless: run the commands of this script file." };
         var seed = new Option<int?>("--seed") { Description = "Seed every random draw, so runs repeat exactly." };
         var window = new Option<string?>("--window") { Description = "The window's size, WIDTHxHEIGHT (default 540x960); the game is letterboxed at 9:16." };
         var screenshot = new Option<FileInfo?>("--screenshot") { Description = "Run in the window on the virtual clock, save the frame at --screenshot-at as this PNG, then quit." };
-        var screenshotAt = new Option<double?>("--screenshot-at") { Description = "With --screenshot: seconds of play before the shot (default 3); with --script, counted after the script if it runs longer." };
+        var screenshotAt = new Option<double?>("--screenshot-at") { Description = "With --screenshot: seconds of play before the shot (default 3, at most 2592000); with --script, counted after the script if it runs longer." };
 
         var cheats = new Option<bool>("--cheats") { Description = "Add the developer cheat panel (Escape opens it); advertisements are switched off." };
 
@@ -42,7 +44,7 @@ public static class Cli
         }
         root.Validators.Add(result =>
         {
-            if (result.GetValue(seconds) is < 0) result.AddError("--seconds must be 0 or more.");
+            CheckRunLength(result, "--seconds", result.GetValue(seconds));
             if (result.GetValue(seconds) is not null && result.GetValue(script) is not null) result.AddError("Use --seconds or --script, not both.");
             var shot = result.GetValue(screenshot) is not null;
             if (!result.GetValue(headless) && !shot && (result.GetValue(seconds) is not null || result.GetValue(script) is not null))
@@ -50,7 +52,7 @@ public static class Cli
             if (shot && result.GetValue(headless)) result.AddError("--screenshot photographs the window; leave out --headless.");
             if (shot && result.GetValue(seconds) is not null) result.AddError("With --screenshot, give the moment with --screenshot-at, not --seconds.");
             if (!shot && result.GetValue(screenshotAt) is not null) result.AddError("--screenshot-at needs --screenshot FILE.");
-            if (result.GetValue(screenshotAt) is < 0) result.AddError("--screenshot-at must be 0 or more.");
+            CheckRunLength(result, "--screenshot-at", result.GetValue(screenshotAt));
             if (result.GetValue(window) is { } w && !WindowSize.TryParse(w, out _)) result.AddError($"--window '{w}': give WIDTHxHEIGHT, each 180 to 16384, e.g. 900x900.");
         });
         root.SetAction(parse =>
@@ -69,6 +71,15 @@ public static class Cli
             return file is not null ? run.RunScript(file.FullName) : run.RunSeconds(parse.GetValue(seconds) ?? 0);
         });
         return root;
+    }
+
+    /// <summary>A run's length must be a number from 0 to the longest run a script may have.</summary>
+    private static void CheckRunLength(CommandResult result, string option, double? value)
+    {
+        if (value is not { } v) return;
+        if (double.IsNaN(v)) result.AddError($"{option} must be a number of seconds.");
+        else if (v < 0) result.AddError($"{option} must be 0 or more.");
+        else if (v > ScriptParser.MaxSeconds) result.AddError(string.Create(CultureInfo.InvariantCulture, $"{option} may be at most {ScriptParser.MaxSeconds} (30 days)."));
     }
 
     private static Command StoreCommand(Option<string?> dataDir, TextWriter output, TextWriter errors)

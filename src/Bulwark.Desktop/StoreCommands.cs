@@ -1,10 +1,17 @@
+using System.Globalization;
+using System.Text;
 using Bulwark.Engine.Hosting;
 using Bulwark.Engine.Logging;
 using Bulwark.Engine.Storage;
 
 namespace Bulwark.Desktop;
 
-/// <summary>Looks into and edits the save of a data folder from the command line.</summary>
+/// <summary>
+/// Looks into and edits the save of a data folder from the command line. The listing is one line
+/// per key, KEY, kind and value split by tabs, so a backslash, tab, line break or other control
+/// character in a key or value is written as an escape (\\, \t, \n, \r, \uXXXX); get prints the
+/// value as it is.
+/// </summary>
 public sealed class StoreCommands(string dataFolder, TextWriter output, TextWriter errors)
 {
     public const int ExitOk = 0;
@@ -14,7 +21,7 @@ public sealed class StoreCommands(string dataFolder, TextWriter output, TextWrit
     public int List()
     {
         using var store = Open();
-        foreach (var (key, value) in store.Entries()) output.WriteLine($"{key}\t{value.KindName}\t{value}");
+        foreach (var (key, value) in store.Entries()) output.WriteLine(Line(key, value));
         return ExitOk;
     }
 
@@ -33,6 +40,11 @@ public sealed class StoreCommands(string dataFolder, TextWriter output, TextWrit
 
     public int Set(string key, string kind, string text)
     {
+        if (key.Any(char.IsControl))
+        {
+            errors.WriteLine($"the key '{Escaped(key)}' holds a control character (a tab, line break or the like); keys are plain text");
+            return ExitBadValue;
+        }
         if (!StoreValue.TryParse(kind, text, out var value, out var error))
         {
             errors.WriteLine(error);
@@ -52,8 +64,39 @@ public sealed class StoreCommands(string dataFolder, TextWriter output, TextWrit
                 break;
         }
         store.Save();
-        output.WriteLine($"{key}\t{value.KindName}\t{value}");
+        output.WriteLine(Line(key, value));
         return ExitOk;
+    }
+
+    private static string Line(string key, StoreValue value) => $"{Escaped(key)}\t{value.KindName}\t{Escaped(value.ToString())}";
+
+    private static string Escaped(string text)
+    {
+        if (!text.Any(c => c == '\\' || char.IsControl(c))) return text;
+        var escaped = new StringBuilder(text.Length + 8);
+        foreach (var c in text)
+        {
+            switch (c)
+            {
+                case '\\':
+                    escaped.Append(@"\\");
+                    break;
+                case '\t':
+                    escaped.Append(@"\t");
+                    break;
+                case '\n':
+                    escaped.Append(@"\n");
+                    break;
+                case '\r':
+                    escaped.Append(@"\r");
+                    break;
+                default:
+                    if (char.IsControl(c)) escaped.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
+                    else escaped.Append(c);
+                    break;
+            }
+        }
+        return escaped.ToString();
     }
 
     private string SavePath => Path.Combine(dataFolder, HeadlessHost.SaveFileName);

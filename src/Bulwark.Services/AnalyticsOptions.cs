@@ -33,6 +33,20 @@ public sealed record AnalyticsOptions(string DataFolder)
 
     public string RemoteConfigPath => Path.Combine(DataFolder, RemoteConfigFileName);
 
+    /// <summary>
+    /// The address as it may appear in a log or message: scheme, host, port and, for a web
+    /// address, the path. A user name, password, query or fragment may hold a secret and is left
+    /// out (other schemes may read a query as part of the path, so theirs is left out too); text
+    /// that is no address with a host is not shown at all.
+    /// </summary>
+    public static string Shown(string address)
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || uri.Host.Length == 0) return "(an address that cannot be read)";
+        var web = uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps;
+        return uri.GetComponents(web ? UriComponents.SchemeAndServer | UriComponents.Path : UriComponents.SchemeAndServer, UriFormat.UriEscaped);
+    }
+
     /// <summary>Reads "analytics.remoteConfigAddress" and "analytics.fetchTimeoutSeconds" from the settings.</summary>
     public static AnalyticsOptions FromSettings(Settings settings, string dataFolder)
     {

@@ -24,7 +24,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService
         this.options = options;
         this.log = log;
         this.utcNow = utcNow ?? (() => DateTime.UtcNow);
-        RemoteConfig = new LocalRemoteConfig(options, log, this.utcNow, http);
+        RemoteConfig = new LocalRemoteConfig(options, this.utcNow, http);
         LoadUserProperties();
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Bulwark.Engine.Logging;
 
@@ -7,8 +8,8 @@ namespace Bulwark.Services;
 /// <summary>
 /// The remote configuration on this machine. A fetch reads a JSON object of scalar values from
 /// the address in the options (http or https) or, without one, from the file in the data
-/// folder; the answer is only data. No file, no network or a broken answer is a failed fetch, and
-/// the values stay at their defaults.
+/// folder; the answer is only data. No file, no network or a broken answer is a failed fetch:
+/// the values stay at their defaults and <see cref="Info"/> says why, for the caller to log.
 /// </summary>
 public sealed class LocalRemoteConfig : IRemoteConfig
 {
@@ -16,7 +17,6 @@ public sealed class LocalRemoteConfig : IRemoteConfig
     public const int MaxBytes = 256 * 1024;
 
     private readonly AnalyticsOptions options;
-    private readonly Log? log;
     private readonly Func<DateTime> utcNow;
     private readonly HttpClient? http;
     private readonly Lock gate = new();
@@ -25,10 +25,9 @@ public sealed class LocalRemoteConfig : IRemoteConfig
     private Dictionary<string, string> active = new(StringComparer.Ordinal);
     private ConfigInfo info = new(LastFetchStatus.Pending, DateTime.UnixEpoch);
 
-    public LocalRemoteConfig(AnalyticsOptions options, Log? log, Func<DateTime> utcNow, HttpClient? http = null)
+    public LocalRemoteConfig(AnalyticsOptions options, Func<DateTime> utcNow, HttpClient? http = null)
     {
         this.options = options;
-        this.log = log;
         this.utcNow = utcNow;
         this.http = http;
     }
@@ -74,16 +73,17 @@ public sealed class LocalRemoteConfig : IRemoteConfig
 
     public Task<bool> ActivateAsync() => options.WorkOnCaller ? Task.FromResult(Activate()) : Task.Run(Activate);
 
-    private void Store(Dictionary<string, string>? values)
+    /// <summary>Keeps fetched values, or the reason why there are none; the caller says it.</summary>
+    private void Store(FetchResult result)
     {
         lock (gate)
         {
-            if (values is null)
+            if (result.Values is null)
             {
-                info = info with { LastFetchStatus = LastFetchStatus.Failure };
+                info = info with { LastFetchStatus = LastFetchStatus.Failure, Problem = result.Problem, ProblemLevel = result.Level };
                 return;
             }
-            fetched = values;
+            fetched = result.Values;
             info = new ConfigInfo(LastFetchStatus.Success, utcNow());
         }
     }
@@ -110,51 +110,45 @@ public sealed class LocalRemoteConfig : IRemoteConfig
         }
     }
 
-    private async Task<Dictionary<string, string>?> ReadValuesAsync()
+    private async Task<FetchResult> ReadValuesAsync()
     {
         var address = options.RemoteConfigAddress;
         if (string.IsNullOrEmpty(address)) return ReadFile();
+        // The address may carry a password or a token; only its harmless part is ever shown.
+        var shown = AnalyticsOptions.Shown(address);
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-        {
-            log?.Error($"Remote configuration address {address} is not an http or https address; the defaults stay.");
-            return null;
-        }
+            return FetchResult.Failed($"the address {shown} is not an http or https address");
         try
         {
-            return Parse(await FetchTextAsync(uri).ConfigureAwait(false), address);
+            return Parse(await FetchBytesAsync(uri).ConfigureAwait(false), shown);
         }
-        catch (Exception e) when (e is IOException or HttpRequestException or TaskCanceledException)
+        catch (TaskCanceledException)
         {
-            log?.Warning($"Remote configuration cannot be fetched from {address} ({e.Message}); the defaults stay.");
-            return null;
+            return FetchResult.Failed(string.Create(CultureInfo.InvariantCulture, $"{shown} gave no answer within {options.FetchTimeoutSeconds} s"));
+        }
+        catch (Exception e) when (e is IOException or HttpRequestException)
+        {
+            return FetchResult.Failed($"{shown} cannot be fetched ({e.Message})");
         }
     }
 
-    private Dictionary<string, string>? ReadFile()
+    private FetchResult ReadFile()
     {
         var source = options.RemoteConfigPath;
         try
         {
-            if (!File.Exists(source))
-            {
-                log?.Info($"No remote configuration at {source}; the defaults stay.");
-                return null;
-            }
-            if (new FileInfo(source).Length > MaxBytes)
-            {
-                log?.Error($"Remote configuration {source} is larger than {MaxBytes} bytes; the defaults stay.");
-                return null;
-            }
-            return Parse(File.ReadAllText(source), source);
+            // Most players have none, so its absence is no warning.
+            if (!File.Exists(source)) return FetchResult.Failed($"no remote configuration at {source}", LogLevel.Information);
+            if (new FileInfo(source).Length > MaxBytes) return FetchResult.Failed($"{source} is larger than {MaxBytes} bytes");
+            return Parse(File.ReadAllBytes(source), source);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log?.Warning($"Remote configuration cannot be read from {source} ({e.Message}); the defaults stay.");
-            return null;
+            return FetchResult.Failed($"{source} cannot be read ({e.Message})");
         }
     }
 
-    private async Task<string> FetchTextAsync(Uri uri)
+    private async Task<byte[]> FetchBytesAsync(Uri uri)
     {
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(options.FetchTimeoutSeconds));
         var client = http ?? SharedHttp.Value;
@@ -170,46 +164,74 @@ public sealed class LocalRemoteConfig : IRemoteConfig
             if (copy.Length + read > MaxBytes) throw new HttpRequestException($"the answer is larger than {MaxBytes} bytes");
             copy.Write(chunk, 0, read);
         }
-        return System.Text.Encoding.UTF8.GetString(copy.GetBuffer(), 0, (int)copy.Length);
+        return copy.ToArray();
     }
 
-    private Dictionary<string, string>? Parse(string text, string source)
+    /// <summary>
+    /// The answer must be UTF-8 text of one JSON object whose values are texts, numbers or bools,
+    /// each key once. Anything else fails the whole fetch: half a configuration is worse than the
+    /// defaults.
+    /// </summary>
+    private static FetchResult Parse(byte[] bytes, string source)
     {
+        string text;
+        try
+        {
+            var body = bytes.AsSpan();
+            if (body.StartsWith(Utf8Bom)) body = body[Utf8Bom.Length..];
+            text = StrictUtf8.GetString(body);
+        }
+        catch (DecoderFallbackException)
+        {
+            return FetchResult.Failed($"{source}: not valid UTF-8 text");
+        }
         try
         {
             using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                log?.Error($"Remote configuration {source}: the top level must be an object; the defaults stay.");
-                return null;
-            }
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return FetchResult.Failed($"{source}: the top level must be an object");
             var values = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var property in doc.RootElement.EnumerateObject())
             {
+                if (!TryText(() => property.Name, out var key)) return FetchResult.Failed($"{source}: a key is not valid text (it holds half of a surrogate pair)");
+                if (values.ContainsKey(key)) return FetchResult.Failed($"{source}: the key \"{key}\" appears twice");
                 var value = property.Value;
                 switch (value.ValueKind)
                 {
                     case JsonValueKind.String:
-                        values[property.Name] = value.GetString()!;
+                        if (!TryText(value.GetString, out var s)) return FetchResult.Failed($"{source}: the value of \"{key}\" is not valid text (it holds half of a surrogate pair)");
+                        values[key] = s;
                         break;
                     case JsonValueKind.Number:
-                        values[property.Name] = value.GetRawText();
+                        values[key] = value.GetRawText();
                         break;
                     case JsonValueKind.True or JsonValueKind.False:
-                        values[property.Name] = value.ValueKind == JsonValueKind.True ? "true" : "false";
+                        values[key] = value.ValueKind == JsonValueKind.True ? "true" : "false";
                         break;
                     default:
-                        log?.Warning($"Remote configuration {source}: the value of \"{property.Name}\" is not a text, number or bool; it is left out.");
-                        break;
+                        return FetchResult.Failed($"{source}: the value of \"{key}\" is not a text, number or bool");
                 }
             }
-            return values;
+            return new FetchResult(values, "", LogLevel.Information);
         }
         catch (JsonException e)
         {
             var where = e.LineNumber is { } line ? string.Create(CultureInfo.InvariantCulture, $" at line {line + 1}") : "";
-            log?.Error($"Remote configuration {source}: not valid JSON{where}; the defaults stay.");
-            return null;
+            return FetchResult.Failed($"{source}: not valid JSON{where}");
+        }
+    }
+
+    /// <summary>Reads a JSON text, which throws for a lone surrogate (an escape such as \ud800 alone).</summary>
+    private static bool TryText(Func<string?> read, out string text)
+    {
+        try
+        {
+            text = read() ?? "";
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
         }
     }
 
@@ -223,4 +245,8 @@ public sealed class LocalRemoteConfig : IRemoteConfig
     };
 
     private static readonly Lazy<HttpClient> SharedHttp = new(() => new HttpClient());
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 }

@@ -1,4 +1,6 @@
 using System.Text.Json.Nodes;
+using Bulwark.Engine.Logging;
+using Bulwark.Engine.Storage;
 
 namespace Bulwark.Desktop.Tests;
 
@@ -47,6 +49,13 @@ public sealed class CommandLineTests
     [InlineData(new[] { "store", "set", "K", "bool", "1" }, 1, "bool")]
     [InlineData(new[] { "--seconds", "2" }, 1, "add --headless")]
     [InlineData(new[] { "--headless", "--seconds", "-1" }, 1, "--seconds must be 0 or more")]
+    [InlineData(new[] { "--headless", "--seconds", "2592001" }, 1, "--seconds may be at most 2592000 (30 days)")]
+    [InlineData(new[] { "--headless", "--seconds", "1e300" }, 1, "--seconds may be at most 2592000 (30 days)")]
+    [InlineData(new[] { "--headless", "--seconds", "Infinity" }, 1, "--seconds may be at most 2592000 (30 days)")]
+    [InlineData(new[] { "--headless", "--seconds", "NaN" }, 1, "--seconds must be a number of seconds")]
+    [InlineData(new[] { "--screenshot", "shot.png", "--screenshot-at", "NaN" }, 1, "--screenshot-at must be a number of seconds")]
+    [InlineData(new[] { "--screenshot", "shot.png", "--screenshot-at", "-2" }, 1, "--screenshot-at must be 0 or more")]
+    [InlineData(new[] { "--screenshot", "shot.png", "--screenshot-at", "1e300" }, 1, "--screenshot-at may be at most 2592000 (30 days)")]
     [InlineData(new[] { "--headless", "--screenshot", "shot.png" }, 1, "leave out --headless")]
     [InlineData(new[] { "--screenshot-at", "2" }, 1, "--screenshot-at needs --screenshot")]
     [InlineData(new[] { "--screenshot", "shot.png", "--seconds", "2" }, 1, "not --seconds")]
@@ -60,6 +69,68 @@ public sealed class CommandLineTests
 
         Assert.Equal(exitCode, run.ExitCode);
         Assert.Contains(message, run.Errors + run.Output);
+    }
+
+    [Theory]
+    [InlineData("float", "1e309", "'1e309' is not a finite number")]
+    [InlineData("float", "-1e39", "'-1e39' is not a finite number")]
+    [InlineData("float", "Infinity", "'Infinity' is not a finite number")]
+    [InlineData("float", "NaN", "'NaN' is not a finite number")]
+    [InlineData("int", "2147483648", "'2147483648' is not a 32-bit integer")]
+    public void Store_set_refuses_a_number_it_cannot_keep_and_writes_nothing(string kind, string value, string message)
+    {
+        using var data = new TempFolder();
+        Assert.Equal(0, CliRun.Of("store", "set", "K", "int", "7", "--data-dir", data.Path).ExitCode);
+
+        var run = CliRun.Of("store", "set", "K", kind, value, "--data-dir", data.Path);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(message, run.Errors);
+        Assert.Equal(["K\tint\t7"], CliRun.Of("store", "list", "--data-dir", data.Path).OutputLines);
+    }
+
+    [Theory]
+    [InlineData("A\tB")]
+    [InlineData("LINE\n")]
+    [InlineData("\rK")]
+    [InlineData("NUL\0")]
+    public void Store_set_refuses_a_key_with_a_control_character_and_writes_nothing(string key)
+    {
+        using var data = new TempFolder();
+
+        var run = CliRun.Of("store", "set", key, "int", "1", "--data-dir", data.Path);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("control character", run.Errors);
+        Assert.Empty(CliRun.Of("store", "list", "--data-dir", data.Path).Output);
+    }
+
+    [Fact]
+    public void Store_list_escapes_control_characters_and_backslashes_so_each_entry_is_one_line_and_get_prints_the_raw_value()
+    {
+        using var data = new TempFolder();
+        // A save written by other means than the command line may hold any text.
+        using (var store = SqliteStore.Open(Path.Combine(data.Path, "save.db"), new Log()))
+        {
+            store.SetString("NOTE", "two\nlines\tand a tab");
+            store.SetString("PATH", @"C:\saves\new");
+            store.SetInt("ODD\tKEY\n", 3);
+            store.SetString("BELL", "\a\r\u0085");
+            store.Save();
+        }
+
+        var list = CliRun.Of("store", "list", "--data-dir", data.Path);
+
+        Assert.Equal(0, list.ExitCode);
+        Assert.Equal(
+            ["BELL\tstring\t\\u0007\\r\\u0085", "NOTE\tstring\ttwo\\nlines\\tand a tab", "ODD\\tKEY\\n\tint\t3", @"PATH" + "\tstring\t" + @"C:\\saves\\new", ""],
+            list.Output.Split('\n'));
+        Assert.Equal("two\nlines\tand a tab\n", CliRun.Of("store", "get", "NOTE", "--data-dir", data.Path).Output);
+        Assert.Equal("3\n", CliRun.Of("store", "get", "ODD\tKEY\n", "--data-dir", data.Path).Output);
+
+        var set = CliRun.Of("store", "set", "NOTE", "string", "tab\there", "--data-dir", data.Path);
+        Assert.Equal("NOTE\tstring\ttab\\there\n", set.Output);
+        Assert.Equal("tab\there\n", CliRun.Of("store", "get", "NOTE", "--data-dir", data.Path).Output);
     }
 
     [Theory]

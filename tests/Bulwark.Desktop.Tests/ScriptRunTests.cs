@@ -8,6 +8,11 @@ public sealed class ScriptRunTests
     [InlineData("frames 1\nclick nowhere/button\n", 2, "line 2: no active control or collider at 'nowhere/button'")]
     [InlineData("frames 60\nexpect frame = 61\n", 3, "line 2: expect frame: expected 61, actual 60")]
     [InlineData("expect nothing.here = 1\n", 3, "actual (no such field)")]
+    [InlineData("frames 10\nwait 1e300\n", 2, "line 2: wait 1e300 runs longer than the longest run, 30 days (155520000 frames)")]
+    [InlineData("frames 2147483647\n", 2, "line 1: frames 2147483647 runs longer than the longest run, 30 days")]
+    [InlineData("wait 1296000\nwait 1296000\nframes 1\n", 2, "line 3: the script runs longer than the longest run, 30 days")]
+    [InlineData("wait NaN\n", 2, "line 1: 'NaN' is not a number of seconds")]
+    [InlineData("frames 1\ntap 0 Infinity\n", 2, "line 2: 'Infinity' is not a coordinate")]
     public void Script_problems_name_the_line_and_set_the_exit_code(string script, int exitCode, string message)
     {
         using var data = new TempFolder();

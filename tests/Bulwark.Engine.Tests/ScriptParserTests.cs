@@ -38,6 +38,39 @@ public sealed class ScriptParserTests
         Assert.Equal("line 4: " + problem, error.Message);
     }
 
+    public static TheoryData<string, int, string> OverLongScripts => new()
+    {
+        // script → the line refused, what it says
+        { "frames 2147483647\n", 1, "frames 2147483647 runs longer than the longest run, 30 days (155520000 frames)" },
+        { "frames 155520001\n", 1, "frames 155520001 runs longer than the longest run, 30 days (155520000 frames)" },
+        { "wait 1e300\n", 1, "wait 1e300 runs longer than the longest run, 30 days (155520000 frames)" },
+        { "wait 2592000.02\n", 1, "wait 2592000.02 runs longer than the longest run, 30 days (155520000 frames)" },
+        { "# two weeks, twice, then a tap\nwait 1296000\n\nframes 77760000\ntap 0 0\n", 5, "the script runs longer than the longest run, 30 days (155520000 frames)" },
+        { "wait 2592000\ndump\nexpect frame = 155520000\nkey escape\n", 4, "the script runs longer than the longest run, 30 days (155520000 frames)" },
+        { "wait Infinity\n", 1, "'Infinity' is not a number of seconds (0 or more)" },
+        { "wait -0.5\n", 1, "'-0.5' is not a number of seconds (0 or more)" },
+        { "tap NaN 0\n", 1, "'NaN' is not a coordinate" },
+        { "drag 0 0 1 -Infinity\n", 1, "'-Infinity' is not a coordinate" },
+        { "press 1e39 0\n", 1, "'1e39' is not a coordinate" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OverLongScripts))]
+    public void A_script_that_would_run_past_the_longest_run_or_has_a_number_that_is_not_one_is_refused_at_its_line(string script, int line, string problem)
+    {
+        var error = Assert.Throws<ScriptException>(() => ScriptParser.Parse(script));
+
+        Assert.Equal((line, problem), (error.Line, error.Problem));
+    }
+
+    [Fact]
+    public void A_script_of_exactly_the_longest_run_is_accepted()
+    {
+        var commands = ScriptParser.Parse("wait 1296000\nframes 77759986\ndrag 0 0 1 1\ntap 0 0\ndump\nexpect frame = 1\n");
+
+        Assert.Equal(ScriptParser.MaxFrames, commands.Sum(ScriptParser.FramesOf));
+    }
+
     [Fact]
     public void Comments_blank_lines_and_stray_spaces_are_ignored_and_lines_keep_their_numbers()
     {

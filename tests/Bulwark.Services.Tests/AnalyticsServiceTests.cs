@@ -115,7 +115,7 @@ public sealed class AnalyticsServiceTests
     public async Task A_key_with_no_default_and_no_remote_value_reads_empty_and_a_value_of_the_wrong_kind_says_so()
     {
         using var folder = new TempFolder();
-        folder.Write(AnalyticsOptions.RemoteConfigFileName, "{\"fake_reward_ads\": \"maybe\", \"nested\": {\"a\": 1}}");
+        folder.Write(AnalyticsOptions.RemoteConfigFileName, "{\"fake_reward_ads\": \"maybe\"}");
         var config = new LocalAnalyticsService(new AnalyticsOptions(folder.Path)).RemoteConfig;
         await config.FetchAsync(TimeSpan.Zero);
         await config.ActivateAsync();
@@ -123,9 +123,82 @@ public sealed class AnalyticsServiceTests
         Assert.Equal(new ConfigValue("", ValueSource.StaticValue), config.GetValue("absent"));
         Assert.False(config.GetValue("fake_reward_ads").TryGetBoolean(out _));
         Assert.Contains("\"maybe\" is not a bool", Assert.Throws<FormatException>(() => config.GetValue("fake_reward_ads").BooleanValue).Message);
-        // Only scalar values are configuration; the rest of the file still applies.
-        Assert.Equal(ValueSource.StaticValue, config.GetValue("nested").Source);
         Assert.Equal(["fake_reward_ads"], config.Keys);
+    }
+
+    private static byte[] Utf8(string text) => System.Text.Encoding.UTF8.GetBytes(text);
+
+    public static TheoryData<string, byte[], string> MalformedAnswers => new()
+    {
+        // what is wrong, the answer's bytes, what the failure says
+        { "lone surrogate in a value", Utf8("""{"fake_reward_ads": true, "x": "\ud800"}"""), "\"x\" is not valid text" },
+        { "lone surrogate in a key", Utf8("""{"fake_reward_ads": true, "\udc00": 1}"""), "a key is not valid text" },
+        { "not JSON", Utf8("{ not json"), "not valid JSON at line 1" },
+        { "not an object", Utf8("[1, 2]"), "the top level must be an object" },
+        { "a bare text", Utf8("\"fake_reward_ads\""), "the top level must be an object" },
+        { "a nested object", Utf8("""{"fake_reward_ads": true, "n": {"a": 1}}"""), "the value of \"n\" is not a text, number or bool" },
+        { "a nested array", Utf8("""{"fake_reward_ads": true, "n": [1]}"""), "the value of \"n\" is not a text, number or bool" },
+        { "a null", Utf8("""{"fake_reward_ads": true, "n": null}"""), "the value of \"n\" is not a text, number or bool" },
+        { "a key twice", Utf8("""{"fake_reward_ads": true, "fake_reward_ads": false}"""), "the key \"fake_reward_ads\" appears twice" },
+        { "a key twice, once escaped", Utf8("""{"fake_reward_ads": true, "fake_reward_\u0061ds": true}"""), "the key \"fake_reward_ads\" appears twice" },
+        { "deep nesting", Utf8("{\"fake_reward_ads\": " + new string('[', 100_000) + new string(']', 100_000) + "}"), "not valid JSON" },
+        { "huge", Utf8("{\"fake_reward_ads\": true, \"pad\": \"" + new string('x', LocalRemoteConfig.MaxBytes) + "\"}"), $"larger than {LocalRemoteConfig.MaxBytes} bytes" },
+        { "binary bytes", [0x00, 0x01, 0x7B, 0xFF, 0xFE, 0x00], "not valid UTF-8" },
+        { "invalid UTF-8 inside a text", [.. Utf8("{\"fake_reward_ads\": true, \"s\": \""), 0xC3, 0x28, .. Utf8("\"}")], "not valid UTF-8" },
+        { "a cut-off UTF-8 sequence", [.. Utf8("{\"fake_reward_ads\": true, \"s\": \"\u00e9"), 0xE6, 0xBB], "not valid UTF-8" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MalformedAnswers))]
+    public async Task A_malformed_answer_from_the_file_or_an_address_is_a_failed_fetch_that_says_why_and_keeps_the_defaults(string what, byte[] answer, string problem)
+    {
+        using var folder = new TempFolder();
+        using var http = new HttpClient(new Answer(_ => new HttpResponseMessage(HttpStatusCode.OK) { Content = new ByteArrayContent(answer) }));
+        File.WriteAllBytes(folder.File(AnalyticsOptions.RemoteConfigFileName), answer);
+        var log = new Log();
+        var capture = new CaptureLogSink();
+        log.AddSink(capture);
+        AnalyticsOptions[] sources =
+        [
+            new(folder.Path),
+            new(folder.Path) { WorkOnCaller = true },
+            new(folder.Path) { RemoteConfigAddress = "https://config.invalid/bulwark.json" },
+        ];
+
+        foreach (var options in sources)
+        {
+            var config = new LocalAnalyticsService(options, log, () => Noon, http).RemoteConfig;
+            await config.SetDefaultsAsync(new Dictionary<string, object> { ["fake_reward_ads"] = false });
+
+            await config.FetchAsync(TimeSpan.Zero);
+
+            Assert.Equal(LastFetchStatus.Failure, config.Info.LastFetchStatus);
+            Assert.Contains(problem, config.Info.Problem, StringComparison.Ordinal);
+            Assert.Equal(LogLevel.Warning, config.Info.ProblemLevel);
+            Assert.False(await config.ActivateAsync(), what);
+            Assert.Equal(new ConfigValue("false", ValueSource.DefaultValue), config.GetValue("fake_reward_ads"));
+        }
+        // The reason travels with the fetch's outcome; the service itself logs nothing about it.
+        Assert.Empty(capture.Entries);
+    }
+
+    [Theory]
+    [InlineData("https://user:pw@config.invalid/bulwark.json?token=secret#part", "https://config.invalid/bulwark.json")]
+    [InlineData("http://pw@127.0.0.1:9/c?token=secret", "http://127.0.0.1:9/c")]
+    [InlineData("ftp://user:pw@config.invalid/c?token=secret", "the address ftp://config.invalid is not")]
+    [InlineData("user:pw@config.invalid?token=secret", "(an address that cannot be read)")]
+    public async Task An_address_is_reported_without_its_user_name_password_query_or_fragment(string address, string shown)
+    {
+        using var folder = new TempFolder();
+        using var offline = new HttpClient(new Answer(_ => throw new HttpRequestException("no network")));
+        var config = new LocalAnalyticsService(new AnalyticsOptions(folder.Path) { RemoteConfigAddress = address }, http: offline).RemoteConfig;
+
+        await config.FetchAsync(TimeSpan.Zero);
+
+        Assert.Equal(LastFetchStatus.Failure, config.Info.LastFetchStatus);
+        Assert.Contains(shown, config.Info.Problem, StringComparison.Ordinal);
+        foreach (var secret in new[] { "user", "pw", "token", "secret", "part" })
+            Assert.DoesNotContain(secret, config.Info.Problem, StringComparison.Ordinal);
     }
 
     [Fact]

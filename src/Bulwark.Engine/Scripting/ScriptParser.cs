@@ -1,26 +1,55 @@
 using System.Globalization;
 using System.Numerics;
+using Bulwark.Engine.Hosting;
 using Bulwark.Engine.Input;
 
 namespace Bulwark.Engine.Scripting;
 
 /// <summary>
 /// Reads a script: one command per line, blank lines and lines starting with '#' ignored. The
-/// whole script is checked before anything runs, so a typo on line 40 is reported at once.
+/// whole script is checked before anything runs, so a typo on line 40 is reported at once, and
+/// so is a script that would run for longer than <see cref="MaxSeconds"/>.
 /// </summary>
 public static class ScriptParser
 {
+    /// <summary>The longest run, in seconds on the virtual clock: 30 days. Without a limit a wait of 1e300 would keep the machine busy for hours.</summary>
+    public const double MaxSeconds = 30 * 24 * 60 * 60;
+
+    /// <summary>The longest run in frames of 1/60 s.</summary>
+    public const long MaxFrames = (long)(MaxSeconds * 60);
+
+    private static readonly string MaxRunText = string.Create(CultureInfo.InvariantCulture, $"the longest run, 30 days ({MaxFrames} frames)");
+
     public static IReadOnlyList<ScriptCommand> Parse(string text)
     {
         var commands = new List<ScriptCommand>();
         var lines = text.Split('\n');
+        long frames = 0;
         for (var i = 0; i < lines.Length; i++)
         {
             var line = lines[i].TrimEnd('\r').Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
-            commands.Add(ParseLine(i + 1, line));
+            var command = ParseLine(i + 1, line);
+            frames += FramesOf(command);
+            if (frames > MaxFrames) throw new ScriptException(i + 1, "the script runs longer than " + MaxRunText);
+            commands.Add(command);
         }
         return commands;
+    }
+
+    /// <summary>How many frames a command runs.</summary>
+    public static long FramesOf(ScriptCommand command)
+    {
+        ArgumentNullException.ThrowIfNull(command);
+        return command.Verb switch
+        {
+            ScriptVerb.Frames => command.Frames,
+            ScriptVerb.Wait => HeadlessHost.FramesIn(command.Seconds),
+            ScriptVerb.Press or ScriptVerb.Move or ScriptVerb.Release or ScriptVerb.Type => 1,
+            ScriptVerb.Tap or ScriptVerb.Click or ScriptVerb.Key => 2,
+            ScriptVerb.Drag => 12,
+            _ => 0,
+        };
     }
 
     private static ScriptCommand ParseLine(int n, string line)
@@ -33,10 +62,13 @@ public static class ScriptParser
         {
             case "frames":
                 Count(n, word, args, 1, "frames N");
-                return new(n, ScriptVerb.Frames) { Frames = NonNegativeInt(n, args[0], "a frame count") };
+                return new(n, ScriptVerb.Frames) { Frames = (int)Within(n, line, NonNegativeWhole(n, args[0], "a frame count")) };
             case "wait":
                 Count(n, word, args, 1, "wait SECONDS");
-                return new(n, ScriptVerb.Wait) { Seconds = NonNegative(n, args[0], "a number of seconds") };
+                var seconds = NonNegative(n, args[0], "a number of seconds");
+                // Counted as the host counts them, in a double so that 1e300 cannot overflow.
+                Within(n, line, Math.Ceiling(seconds / HeadlessHost.FrameTime - 1e-9));
+                return new(n, ScriptVerb.Wait) { Seconds = seconds };
             case "press":
             case "move":
             case "release":
@@ -90,11 +122,19 @@ public static class ScriptParser
             throw new ScriptException(n, $"{word} takes {expected} argument{(expected == 1 ? "" : "s")}, got {args.Length}: {usage}");
     }
 
-    private static int NonNegativeInt(int n, string text, string what)
+    private static double NonNegativeWhole(int n, string text, string what)
     {
-        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value))
+        // A double, so that a count past every integer type is still told as too long.
+        if (!double.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value))
             throw new ScriptException(n, $"'{text}' is not {what} (a whole number, 0 or more)");
         return value;
+    }
+
+    /// <summary>The frames of one command, refused when they alone pass the longest run.</summary>
+    private static double Within(int n, string line, double frames)
+    {
+        if (frames > MaxFrames) throw new ScriptException(n, $"{line} runs longer than {MaxRunText}");
+        return frames;
     }
 
     private static double NonNegative(int n, string text, string what)

@@ -32,7 +32,7 @@ public readonly record struct StoreValue(StoreValueKind Kind, int Int, float Flo
         _ => Text ?? "",
     };
 
-    /// <summary>Parses a value typed on the command line as the named kind (int, float or string).</summary>
+    /// <summary>Parses a value typed on the command line as the named kind (int, float or string); a float must be finite.</summary>
     public static bool TryParse(string kind, string text, out StoreValue value, out string error)
     {
         value = default;
@@ -48,13 +48,19 @@ public readonly record struct StoreValue(StoreValueKind Kind, int Int, float Flo
                 error = $"'{text}' is not a 32-bit integer";
                 return false;
             case "float":
-                if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f))
+                if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f))
                 {
-                    value = Of(f);
-                    return true;
+                    error = $"'{text}' is not a number";
+                    return false;
                 }
-                error = $"'{text}' is not a number";
-                return false;
+                // The game cannot count with NaN or an infinity, and a float past ±3.4e38 reads as one.
+                if (!float.IsFinite(f))
+                {
+                    error = $"'{text}' is not a finite number (a float lies between -3.4e38 and 3.4e38)";
+                    return false;
+                }
+                value = Of(f);
+                return true;
             case "string":
                 value = Of(text);
                 return true;

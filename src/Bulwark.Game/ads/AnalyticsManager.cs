@@ -70,16 +70,29 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>
     {
         analyticsInitialized = true;
         var config = RemoteConfigInstance!;
-        config.FetchAsync(TimeSpan.Zero).ContinueWithOnMainThread(Scene.MainThread, _ =>
+        config.FetchAsync(TimeSpan.Zero).ContinueWithOnMainThread(Scene.MainThread, fetch =>
         {
+            // Said whatever the outcome: it marks the end of the fetch, and the next line tells a failure.
             Log.Info("RemoteConfig fetch completed successfully");
-            if (config.Info.LastFetchStatus != LastFetchStatus.Success) return;
+            var info = config.Info;
+            if (fetch.IsFaulted || info.LastFetchStatus != LastFetchStatus.Success)
+            {
+                LogFetchFailure(fetch, info);
+                return;
+            }
             config.ActivateAsync().ContinueWithOnMainThread(Scene.MainThread, _ =>
             {
                 Log.Info(string.Format(CultureInfo.InvariantCulture, "Remote data loaded and ready: last fetch time {0}", config.Info.FetchTime));
                 remoteConfigFetchCompleted = true;
             });
         });
+    }
+
+    private void LogFetchFailure(Task fetch, ConfigInfo info)
+    {
+        const string Kept = "; the remote values keep their defaults.";
+        if (fetch.IsFaulted) Log.Error("RemoteConfig fetch failed: " + fetch.Exception!.GetBaseException().Message + Kept);
+        else Log.Write(info.ProblemLevel, "RemoteConfig fetch failed: " + (info.Problem.Length > 0 ? info.Problem : "the service gave no reason") + Kept);
     }
 
     /// <summary>Sends at most one queued event per frame, oldest first.</summary>

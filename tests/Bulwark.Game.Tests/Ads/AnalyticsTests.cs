@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Bulwark.Engine.Logging;
 using Bulwark.Game.Ads;
 using Bulwark.Game.Combat;
@@ -69,9 +70,70 @@ public sealed class AnalyticsTests
         Assert.False(AnalyticsManager.RemoteConfigFetchCompleted);
         Assert.Equal(LastFetchStatus.Failure, AnalyticsManager.RemoteConfigInstance!.Info.LastFetchStatus);
         Assert.Equal(1, game.Logged("RemoteConfig fetch completed successfully"));
+        // A missing file is the usual case, so it is told without a warning.
+        var failure = Assert.Single(game.Host.LogCapture.Entries, e => e.Message.StartsWith("RemoteConfig fetch failed: ", StringComparison.Ordinal));
+        Assert.Equal(LogLevel.Information, failure.Level);
+        Assert.Contains("no remote configuration at " + Path.Combine(game.Folder, AnalyticsOptions.RemoteConfigFileName), failure.Message, StringComparison.Ordinal);
         Assert.False(AnalyticsManager.GetRemoteValue(AdsManager.FakeRewardAdsKey, false));
         Assert.Equal(1, game.Logged("GetRemoteValue fake_reward_ads False False"));
         Assert.Empty(AnalyticsManager.GetRemoteAllKeys());
+    }
+
+    public static TheoryData<string, string> BrokenConfigurations => new()
+    {
+        // the remote configuration → what the failure names
+        { """{"fake_reward_ads": true, "x": "\ud800"}""", "\"x\" is not valid text" },
+        { """{"fake_reward_ads": true, "fake_reward_ads": true}""", "appears twice" },
+        { """{"fake_reward_ads": true, "n": {"a": 1}}""", "not a text, number or bool" },
+        { """{"fake_reward_ads": true,""", "not valid JSON" },
+    };
+
+    private static void AssertFailedOnce(AdsHost game, string problem)
+    {
+        Assert.Equal(1, game.Logged("RemoteConfig fetch completed successfully"));
+        var failure = Assert.Single(game.Host.LogCapture.Entries, e => e.Message.StartsWith("RemoteConfig fetch failed: ", StringComparison.Ordinal));
+        Assert.Equal(LogLevel.Warning, failure.Level);
+        Assert.Contains(problem, failure.Message, StringComparison.Ordinal);
+        Assert.EndsWith("; the remote values keep their defaults.", failure.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain(game.Host.LogCapture.Entries, e => e.Level == LogLevel.Error);
+        Assert.False(AnalyticsManager.RemoteConfigFetchCompleted);
+        Assert.Equal(LastFetchStatus.Failure, AnalyticsManager.RemoteConfigInstance!.Info.LastFetchStatus);
+        Assert.False(AnalyticsManager.GetRemoteValue(AdsManager.FakeRewardAdsKey, false));
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenConfigurations))]
+    public void A_broken_remote_configuration_file_is_a_failed_fetch_logged_once_with_why_and_play_goes_on(string config, string problem)
+    {
+        using var game = AdsHost.InPlay(remoteConfig: config);
+
+        AssertFailedOnce(game, problem);
+        Assert.Contains(AnalyticsOptions.RemoteConfigFileName, game.Host.LogCapture.Entries.Single(e => e.Message.StartsWith("RemoteConfig fetch failed", StringComparison.Ordinal)).Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenConfigurations))]
+    public void A_broken_answer_from_the_address_is_a_failed_fetch_logged_once_with_why_and_the_address_without_its_secrets(string config, string problem)
+    {
+        using var server = new LoopbackConfigServer(System.Text.Encoding.UTF8.GetBytes(config));
+        var settings = AdsHost.ShortAds();
+        settings.Root["analytics"] = new JsonObject { ["remoteConfigAddress"] = $"http://pl4yer:hunter2@127.0.0.1:{server.Port}/remote.json?t0ken=s3cret#fr4g" };
+        using var game = AdsHost.Start(settings: settings);
+
+        // The fetch from an address runs on a worker in real time; its answer comes on a later frame.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (game.Logged("RemoteConfig fetch completed successfully") == 0 && clock.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            game.Host.Step();
+            Thread.Sleep(1);
+        }
+        game.Host.Step();
+
+        AssertFailedOnce(game, problem);
+        var failure = game.Host.LogCapture.Entries.Single(e => e.Message.StartsWith("RemoteConfig fetch failed", StringComparison.Ordinal)).Message;
+        Assert.Contains($"http://127.0.0.1:{server.Port}/remote.json", failure, StringComparison.Ordinal);
+        foreach (var secret in new[] { "pl4yer", "hunter2", "t0ken", "s3cret", "fr4g" })
+            Assert.DoesNotContain(game.Host.LogCapture.Entries, e => e.Message.Contains(secret, StringComparison.Ordinal));
     }
 
     [Fact]
