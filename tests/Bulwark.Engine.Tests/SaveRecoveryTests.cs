@@ -30,40 +30,13 @@ public sealed class SaveRecoveryTests
                 var whole = File.ReadAllBytes(path);
                 File.WriteAllBytes(path, whole[..(whole.Length / 2)]);
                 break;
-            case "unknown kind":
-                Rewrite(path, "INSERT INTO entries VALUES ('odd', 9, 1);");
-                break;
-            case "int too wide":
-                Rewrite(path, "INSERT INTO entries VALUES ('wide', 1, 1099511627776);");
-                break;
-            case "value missing":
-                Rewrite(path, "INSERT INTO entries VALUES ('empty', 3, NULL);");
-                break;
         }
-    }
-
-    /// <summary>A good save with one row the game could never have written.</summary>
-    private static void Rewrite(string path, string sql)
-    {
-        using (var store = SqliteStore.Open(path, new Log()))
-        {
-            store.SetInt("coins", 40);
-            store.Save();
-        }
-        using var connection = new SqliteConnection($"Data Source={path};Pooling=False");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
     }
 
     [Theory]
     [InlineData("text")]
     [InlineData("random bytes")]
     [InlineData("cut in half")]
-    [InlineData("unknown kind")]
-    [InlineData("int too wide")]
-    [InlineData("value missing")]
     public void A_broken_save_is_moved_aside_intact_logged_with_its_path_and_the_game_starts_fresh(string how)
     {
         using var folder = new TempFolder();
@@ -109,5 +82,99 @@ public sealed class SaveRecoveryTests
         Assert.Equal(path + ".broken-20240506T070809Z-2", store.MovedAsidePath);
         Assert.Equal("first broken save", File.ReadAllText(path + ".broken-20240506T070809Z", Encoding.UTF8));
         Assert.Equal("second broken save", File.ReadAllText(path + ".broken-20240506T070809Z-2", Encoding.UTF8));
+    }
+
+    public static TheoryData<long, object?, string> BadRows => new()
+    {
+        // kind and value as the file holds them, and how the report shows them
+        { 9, 1L, "of kind 9 (no such kind) holding 1" },
+        { 1, 1099511627776L, "of kind 1 (int) holding 1099511627776" },
+        { 1, "abc", "of kind 1 (int) holding 'abc'" },
+        { 1, 7.9, "of kind 1 (int) holding 7.9" },
+        { 1, null, "of kind 1 (int) holding NULL" },
+        { 2, "lots", "of kind 2 (float) holding 'lots'" },
+        { 3, null, "of kind 3 (string) holding NULL" },
+        { 3, new byte[] { 1, 2 }, "of kind 3 (string) holding X'0102'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadRows))]
+    public void A_row_that_cannot_be_read_is_reported_and_kept_in_the_file_while_the_others_are_used(long kind, object? value, string shown)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(HeadlessHost.SaveFileName);
+        using (var store = SqliteStore.Open(path, new Log()))
+        {
+            store.SetInt("coins", 40);
+            store.SetString("name", "Ada");
+            store.Save();
+        }
+        Execute(path, "INSERT INTO entries VALUES ('odd', $kind, $value);", kind, value);
+        var before = Row(path, "odd");
+
+        var host = HeadlessHost.Create(_ => { }, new HeadlessOptions { DataFolder = folder.Path });
+        var opened = Assert.IsType<SqliteStore>(host.Store);
+
+        Assert.Null(opened.MovedAsidePath);
+        Assert.Empty(host.LogCapture.Messages(LogLevel.Error));
+        var warning = Assert.Single(host.LogCapture.Messages(LogLevel.Warning));
+        Assert.Contains($"{path} has an entry 'odd' {shown}, which cannot be read", warning, StringComparison.Ordinal);
+        Assert.Equal([new("coins", StoreValue.Of(40)), new("name", StoreValue.Of("Ada"))], host.Store.Entries());
+        Assert.True(host.Store.HasKey("odd"));
+        Assert.Equal(5, host.Store.GetInt("odd", 5));
+        Assert.Equal("none", host.Store.GetString("odd", "none"));
+        Assert.Single(host.LogCapture.Messages(LogLevel.Warning));
+
+        // Saving other keys leaves the row as it was; writing the key replaces it.
+        host.Store.SetInt("coins", 41);
+        host.Store.Save();
+        host.Kill();
+        Assert.Equal(before, Row(path, "odd"));
+        var next = HeadlessHost.Create(_ => { }, new HeadlessOptions { DataFolder = folder.Path });
+        Assert.Equal(41, next.Store.GetInt("coins"));
+        next.Store.SetInt("odd", 3);
+        next.Dispose();
+        using var last = HeadlessHost.Create(_ => { }, new HeadlessOptions { DataFolder = folder.Path });
+        Assert.Equal(3, last.Store.GetInt("odd"));
+        Assert.Empty(last.LogCapture.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_number_under_the_other_numeric_kind_in_the_file_is_read_by_its_value()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("save.db");
+        SqliteStore.Open(path, new Log()).Dispose();
+        Execute(path, "INSERT INTO entries VALUES ('whole', $kind, $value);", 1, 7.0);
+        Execute(path, "INSERT INTO entries VALUES ('count', $kind, $value);", 2, 5000L);
+
+        var log = new Log();
+        var capture = new CaptureLogSink();
+        log.AddSink(capture);
+        using var store = SqliteStore.Open(path, log);
+
+        Assert.Equal([new("count", StoreValue.Of(5000f)), new("whole", StoreValue.Of(7))], store.Entries());
+        Assert.Empty(capture.Entries);
+    }
+
+    private static void Execute(string path, string sql, long kind, object? value)
+    {
+        using var connection = new SqliteConnection($"Data Source={path};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Parameters.AddWithValue("$kind", kind);
+        command.Parameters.AddWithValue("$value", value ?? DBNull.Value);
+        command.ExecuteNonQuery();
+    }
+
+    private static string? Row(string path, string key)
+    {
+        using var connection = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT quote(kind) || ' ' || quote(value) FROM entries WHERE key = $key;";
+        command.Parameters.AddWithValue("$key", key);
+        return command.ExecuteScalar() as string;
     }
 }

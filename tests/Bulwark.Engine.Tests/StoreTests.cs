@@ -1,3 +1,4 @@
+using System.Globalization;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Hosting;
 using Bulwark.Engine.Logging;
@@ -22,7 +23,7 @@ public sealed class StoreTests
         HeadlessHost.Create(scene => scene.Create("game").AddComponent<LastWords>(), new HeadlessOptions { DataFolder = folder.Path });
 
     [Fact]
-    public void Reads_give_the_default_for_missing_keys_and_for_keys_of_another_kind()
+    public void Reads_give_the_default_for_missing_keys()
     {
         using var folder = new TempFolder();
         using var store = SqliteStore.Open(folder.File("save.db"), new Log());
@@ -31,12 +32,65 @@ public sealed class StoreTests
         Assert.Equal(7, store.GetInt("coins", 7));
         Assert.Equal(1.5f, store.GetFloat("coins", 1.5f));
         Assert.Equal("none", store.GetString("coins", "none"));
+        Assert.False(store.TryGetInt("coins", out _));
 
         store.SetInt("coins", 5);
         Assert.True(store.HasKey("coins"));
         Assert.Equal(5, store.GetInt("coins", 7));
-        Assert.Equal(1.5f, store.GetFloat("coins", 1.5f));
-        Assert.Equal("none", store.GetString("coins", "none"));
+    }
+
+    public static TheoryData<StoreValue, string, string, string?> OtherKinds => new()
+    {
+        // stored, kind asked, what the read gives (the default is 99, "none" or 0.5), what a report names (null: none)
+        { StoreValue.Of(5000), "float", "5000", null },
+        { StoreValue.Of(16777217), "float", "16777216", null }, // the nearest float: floats are never exact
+        { StoreValue.Of(5), "string", "none", "the int 5, which cannot be read as a text" },
+        { StoreValue.Of(7f), "int", "7", null },
+        { StoreValue.Of(-0f), "int", "0", null },
+        { StoreValue.Of(-2147483648f), "int", "-2147483648", null },
+        { StoreValue.Of(7.5f), "int", "99", "the float 7.5, which cannot be read as a whole number" },
+        { StoreValue.Of(2147483648f), "int", "99", "the float 2.1474836E+09, which cannot be read as a whole number" },
+        { StoreValue.Of(float.NaN), "int", "99", "the float NaN," },
+        { StoreValue.Of(float.PositiveInfinity), "int", "99", "the float Infinity," },
+        { StoreValue.Of(2.5f), "string", "none", "the float 2.5, which cannot be read as a text" },
+        { StoreValue.Of("7"), "int", "99", "the string '7', which cannot be read as a whole number" },
+        { StoreValue.Of("7"), "float", "0.5", "the string '7', which cannot be read as a number" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OtherKinds))]
+    public void A_value_read_as_another_kind_is_taken_by_value_when_exact_and_otherwise_reported_once_and_kept(StoreValue stored, string kind, string read, string? reported)
+    {
+        var log = new Log();
+        var capture = new CaptureLogSink();
+        log.AddSink(capture);
+        var store = new MemoryStore(log);
+        Set(store, "key", stored);
+        store.Save();
+
+        for (var i = 0; i < 2; i++)
+        {
+            var value = kind switch
+            {
+                "int" => store.GetInt("key", 99).ToString(CultureInfo.InvariantCulture),
+                "float" => store.GetFloat("key", 0.5f).ToString(CultureInfo.InvariantCulture),
+                _ => store.GetString("key", "none"),
+            };
+            Assert.Equal(read, value);
+        }
+
+        if (reported is null)
+        {
+            Assert.Empty(capture.Entries);
+        }
+        else
+        {
+            var warning = Assert.Single(capture.Messages(LogLevel.Warning));
+            Assert.Contains("'key' holding " + reported, warning, StringComparison.Ordinal);
+        }
+        // A read changes nothing: the entry stays as stored, and nothing waits to be saved.
+        Assert.Equal([new("key", stored)], store.Entries());
+        Assert.False(store.HasUnsavedChanges);
     }
 
     public static TheoryData<StoreValue> Values => new()

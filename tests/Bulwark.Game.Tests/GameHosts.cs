@@ -45,4 +45,12 @@ internal static class GameHosts
         host.AddDumpFields(GameDump.AddFields);
         return host;
     }
+
+    /// <summary>The scene built and started over the save file in a data folder the test made (and removes).</summary>
+    public static HeadlessHost StartOnDisk(string dataFolder)
+    {
+        var host = HeadlessHost.Create(GameScene.Build, new HeadlessOptions { AssetsFolder = Assets, DataFolder = dataFolder });
+        host.AddDumpFields(GameDump.AddFields);
+        return host;
+    }
 }

@@ -25,6 +25,8 @@ public sealed class GameHost : IDisposable
         Platform = platform;
         Log = log;
         log.UseClock(() => platform.RealTime);
+        // A store made without a log reports what it cannot read to the game's.
+        if (store is KeyValueStore { Log: null } shared) shared.Log = log;
         Scene = new Scene(log, store, new GameRandom(seed)) { Screen = platform.ScreenSize, AssetsFolder = assetsFolder, DeviceId = platform.DeviceId, AppVersion = platform.AppVersion, VirtualClock = platform.VirtualClock };
         Scene.Current = Scene;
         Scene.Audio = platform.Audio;

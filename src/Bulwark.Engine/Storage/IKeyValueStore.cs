@@ -2,7 +2,9 @@ namespace Bulwark.Engine.Storage;
 
 /// <summary>
 /// The persistent key–value store. Writes change memory only; <see cref="Save"/> writes every
-/// change to storage. Reading a key of another kind than asked yields the default.
+/// change to storage. A number stored as the other numeric kind is read by its value where that is
+/// exact (an int as a float, a whole float as an int); whatever else cannot be read as asked yields
+/// the default, is reported once, and stays stored as it was until the key is written.
 /// </summary>
 public interface IKeyValueStore : IDisposable
 {
@@ -12,6 +14,16 @@ public interface IKeyValueStore : IDisposable
 
     string GetString(string key, string defaultValue = "");
 
+    /// <summary>The stored int; false when the key is absent or holds what cannot be read as one.</summary>
+    bool TryGetInt(string key, out int value);
+
+    /// <summary>The stored float; false when the key is absent or holds what cannot be read as one.</summary>
+    bool TryGetFloat(string key, out float value);
+
+    /// <summary>The stored string; false when the key is absent or holds what cannot be read as one.</summary>
+    bool TryGetString(string key, out string value);
+
+    /// <summary>Whether the key exists, also when what it holds cannot be read.</summary>
     bool HasKey(string key);
 
     void SetInt(string key, int value);

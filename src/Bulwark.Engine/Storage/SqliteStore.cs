@@ -7,8 +7,10 @@ namespace Bulwark.Engine.Storage;
 /// <summary>
 /// The save on disk: one SQLite file in write-ahead-log mode, one row per key. Everything is read
 /// into memory on open; <see cref="KeyValueStore.Save"/> writes the changed rows in one transaction.
-/// A file that cannot be opened or read is moved aside (never overwritten) and the game starts
-/// from an empty store.
+/// The file is checked and read without writing to it first. One that is no save (a folder, a link
+/// that leads nowhere, an empty or damaged file) is moved aside as it is, never overwritten, and
+/// the game starts from an empty store; a row that cannot be read is reported and left in the file
+/// while every other row is used.
 /// </summary>
 public sealed class SqliteStore : KeyValueStore
 {
@@ -18,8 +20,9 @@ public sealed class SqliteStore : KeyValueStore
     private readonly Log log;
     private SqliteConnection? connection;
     private bool failing;
+    private bool disposed;
 
-    private SqliteStore(string path, Log log)
+    private SqliteStore(string path, Log log) : base(log)
     {
         Path = path;
         this.log = log;
@@ -27,8 +30,10 @@ public sealed class SqliteStore : KeyValueStore
 
     public string Path { get; }
 
-    /// <summary>The file a broken save was moved to during this open, if any.</summary>
+    /// <summary>Where a broken save was moved during this open, if any.</summary>
     public string? MovedAsidePath { get; private set; }
+
+    protected override string Where => $"The save {Path}";
 
     public static SqliteStore Open(string path, Log log, Func<DateTime>? utcNow = null)
     {
@@ -37,24 +42,121 @@ public sealed class SqliteStore : KeyValueStore
         return store;
     }
 
+    /// <summary>One row as read: its value, or null when it cannot be read, with what it holds.</summary>
+    private readonly record struct Row(string Key, StoreValue? Value, string Stored);
+
     private void OpenOrRecover(Func<DateTime> utcNow)
     {
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+        var rows = new List<Row>();
+        var problem = NotASave() ?? ReadWithoutWriting(rows);
+        if (problem is not null)
+        {
+            rows.Clear();
+            if (!SetAside(problem, utcNow())) return;
+        }
+        foreach (var row in rows)
+        {
+            if (row.Value is { } value) Load(row.Key, value);
+            else LoadUnreadable(row.Key, row.Stored);
+        }
+        connection = ConnectForWriting();
+    }
+
+    /// <summary>What makes the thing at the save's path no save file, or null when it is a file or absent.</summary>
+    private string? NotASave()
+    {
+        var entry = new FileInfo(Path);
+        if (entry.LinkTarget is { } target)
+            return entry.ResolveLinkTarget(returnFinalTarget: true) is FileInfo { Exists: true } ? null : $"is a link to '{target}', which leads to no file";
+        return Directory.Exists(Path) ? "is a folder, not a save file" : null;
+    }
+
+    /// <summary>
+    /// Checks the file and reads its rows through a read-only connection, so a damaged file is
+    /// never changed (switching to the write-ahead log rewrites its header); null when it is sound.
+    /// </summary>
+    private string? ReadWithoutWriting(List<Row> rows)
+    {
+        if (!File.Exists(Path)) return null;
+        // The game never leaves an empty file behind: an empty one lost what it held.
+        if (new FileInfo(Path).Length == 0) return "is empty";
+        var builder = new SqliteConnectionStringBuilder { DataSource = Path, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
         try
         {
-            connection = Connect();
-            ReadAll(connection);
+            using var c = new SqliteConnection(builder.ToString());
+            c.Open();
+            var check = Scalar(c, "PRAGMA quick_check;");
+            if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase)) return $"failed its integrity check ({check})";
+            if (Scalar(c, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'entries';") != "0") ReadRows(c, rows);
+            return null;
         }
-        catch (Exception e) when (e is SqliteException or InvalidDataException or InvalidCastException or FormatException or OverflowException)
+        catch (Exception e) when (e is SqliteException or InvalidOperationException or InvalidCastException)
         {
-            Close();
-            MovedAsidePath = MoveAside(utcNow());
-            log.Error($"The save {Path} could not be read ({e.Message}); it was moved to {MovedAsidePath} and the game starts from a new save.");
-            connection = Connect();
+            return $"could not be read ({e.Message})";
         }
     }
 
-    private SqliteConnection Connect()
+    private static void ReadRows(SqliteConnection c, List<Row> rows)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT key, typeof(kind), kind, typeof(value), value, quote(kind), quote(value) FROM entries;";
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read())
+        {
+            var key = reader.GetString(0);
+            var value = reader.GetString(1) == "integer" && reader.GetInt64(2) is >= 1 and <= 3 and var kind
+                ? Decode((StoreValueKind)kind, reader.GetString(3), reader)
+                : null;
+            rows.Add(value is null ? new(key, null, $"of kind {reader.GetString(5)}{KindName(reader.GetString(5))} holding {reader.GetString(6)}") : new(key, value, ""));
+        }
+    }
+
+    /// <summary>
+    /// The value of a row as the game wrote it, or null when it cannot be read exactly. A number
+    /// under the other numeric kind is taken by its value when that is exact. Floats are numbers,
+    /// except NaN and the infinities, which the database cannot hold as numbers and which go in as
+    /// their invariant text.
+    /// </summary>
+    private static StoreValue? Decode(StoreValueKind kind, string type, SqliteDataReader r) => (kind, type) switch
+    {
+        (StoreValueKind.Int, "integer") => r.GetInt64(4) is >= int.MinValue and <= int.MaxValue and var i ? StoreValue.Of((int)i) : null,
+        (StoreValueKind.Int, "real") => r.GetDouble(4) is >= int.MinValue and <= int.MaxValue and var d && d == Math.Truncate(d) ? StoreValue.Of((int)d) : null,
+        (StoreValueKind.Float, "integer" or "real") => Narrow(r.GetDouble(4)),
+        (StoreValueKind.Float, "text") => float.TryParse(r.GetString(4), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? StoreValue.Of(f) : null,
+        (StoreValueKind.String, "text" or "integer" or "real") => StoreValue.Of(r.GetString(4)),
+        _ => null,
+    };
+
+    // A double beyond the float range would come back as an infinity.
+    private static StoreValue? Narrow(double d) => (float)d is var f && (float.IsFinite(f) || !double.IsFinite(d)) ? StoreValue.Of(f) : null;
+
+    private static string KindName(string kind) => kind switch
+    {
+        "1" => " (int)",
+        "2" => " (float)",
+        "3" => " (string)",
+        _ => " (no such kind)",
+    };
+
+    /// <summary>Moves what stands at the save's path aside and reports it; false when it could not be moved.</summary>
+    private bool SetAside(string problem, DateTime now)
+    {
+        try
+        {
+            MovedAsidePath = MoveAside(now);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"The save {Path} {problem}, and it could not be moved aside ({e.Message}); it is left as it is, and the progress of this run is not saved.");
+            return false;
+        }
+        log.Error($"The save {Path} {problem}; it was moved to {MovedAsidePath} and the game starts from a new save.");
+        return true;
+    }
+
+    /// <summary>The connection that writes, in write-ahead-log mode; null (nothing is saved this run) when the file refuses writing.</summary>
+    private SqliteConnection? ConnectForWriting()
     {
         var builder = new SqliteConnectionStringBuilder
         {
@@ -63,51 +165,27 @@ public sealed class SqliteStore : KeyValueStore
             Pooling = false,
         };
         var c = new SqliteConnection(builder.ToString());
-        c.Open();
         try
         {
+            c.Open();
             Execute(c, "PRAGMA journal_mode=WAL;");
             Execute(c, "PRAGMA synchronous=NORMAL;");
-            var check = Scalar(c, "PRAGMA quick_check;");
-            if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase))
-                throw new InvalidDataException($"integrity check failed: {check}");
             Execute(c, Schema);
+            return c;
         }
-        catch
+        catch (SqliteException e)
         {
             c.Dispose();
-            throw;
+            log.Error($"The save {Path} cannot be written ({e.Message}); it is left as it is, and the progress of this run is not saved.");
+            return null;
         }
-        return c;
-    }
-
-    private void ReadAll(SqliteConnection c)
-    {
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT key, kind, value FROM entries;";
-        using var reader = cmd.ExecuteReader();
-        // Nothing reaches memory until every row has been read: a broken save must not leave half of itself behind.
-        var rows = new List<KeyValuePair<string, StoreValue>>();
-        while (reader.Read())
-        {
-            if (reader.IsDBNull(0) || reader.IsDBNull(1) || reader.IsDBNull(2)) throw new InvalidDataException("an entry has no key, kind or value");
-            var key = reader.GetString(0);
-            var kind = (StoreValueKind)reader.GetInt32(1);
-            var value = kind switch
-            {
-                StoreValueKind.Int => StoreValue.Of(checked((int)reader.GetInt64(2))),
-                StoreValueKind.Float => StoreValue.Of(ReadFloat(reader, key)),
-                StoreValueKind.String => StoreValue.Of(reader.GetString(2)),
-                _ => throw new InvalidDataException($"entry '{key}' has unknown kind {(int)kind}"),
-            };
-            rows.Add(new(key, value));
-        }
-        foreach (var (key, value) in rows) Load(key, value);
     }
 
     protected override bool Persist(IReadOnlyList<KeyValuePair<string, StoreValue>> entries)
     {
-        var c = connection ?? throw new ObjectDisposedException(nameof(SqliteStore));
+        ObjectDisposedException.ThrowIf(disposed, this);
+        // A save that could not be opened for writing keeps the changes in memory only.
+        if (connection is not { } c) return false;
         try
         {
             Write(c, entries);
@@ -122,19 +200,6 @@ public sealed class SqliteStore : KeyValueStore
         if (failing) log.Info($"Saving {Path} works again.");
         failing = false;
         return true;
-    }
-
-    /// <summary>
-    /// Floats are stored as numbers, except NaN and the infinities, which the database cannot hold
-    /// as numbers and which go in as their invariant text.
-    /// </summary>
-    private static float ReadFloat(SqliteDataReader reader, string key)
-    {
-        if (reader.GetFieldType(2) != typeof(string)) return (float)reader.GetDouble(2);
-        var text = reader.GetString(2);
-        return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f)
-            ? f
-            : throw new InvalidDataException($"entry '{key}' holds '{text}', which is not a float");
     }
 
     private static void Write(SqliteConnection c, IReadOnlyList<KeyValuePair<string, StoreValue>> entries)
@@ -166,14 +231,25 @@ public sealed class SqliteStore : KeyValueStore
     {
         var stamp = now.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var target = $"{Path}.broken-{stamp}";
-        for (var n = 2; File.Exists(target); n++) target = $"{Path}.broken-{stamp}-{n}";
-        File.Move(Path, target);
+        for (var n = 2; Occupied(target); n++) target = $"{Path}.broken-{stamp}-{n}";
+        MoveEntry(Path, target);
         // The log and index files belong to the broken file; keep them beside it.
         foreach (var suffix in new[] { "-wal", "-shm" })
         {
-            if (File.Exists(Path + suffix)) File.Move(Path + suffix, target + suffix);
+            if (Occupied(Path + suffix)) MoveEntry(Path + suffix, target + suffix);
         }
         return target;
+    }
+
+    // Anything at all at the path: a file, a folder, or a link, also one that leads nowhere.
+    private static bool Occupied(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null;
+
+    // Both rename the entry itself: a folder moves as a folder, and a link as the link, never what
+    // it leads to. A link to a folder counts as a folder here, one to nothing as a file.
+    private static void MoveEntry(string from, string to)
+    {
+        if (Directory.Exists(from)) Directory.Move(from, to);
+        else File.Move(from, to);
     }
 
     private void Close()
@@ -186,6 +262,7 @@ public sealed class SqliteStore : KeyValueStore
     /// <summary>Closes the file. Unsaved writes are dropped, as when the process dies.</summary>
     public override void Dispose()
     {
+        disposed = true;
         Close();
         base.Dispose();
     }

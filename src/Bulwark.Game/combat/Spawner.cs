@@ -158,8 +158,13 @@ public sealed class Spawner : Singleton<Spawner>
             wave = value;
             Store.SetInt(WAVE_SAVE_KEY, value);
             Store.Save();
-            if (waveTxt is not null) waveTxt.text = WaveText(value);
+            ShowWave();
         }
+    }
+
+    private void ShowWave()
+    {
+        if (waveTxt is not null) waveTxt.text = WaveText(wave);
     }
 
     /// <summary>What a wave label reads: "怪潮 " and the number.</summary>
@@ -201,17 +206,30 @@ public sealed class Spawner : Singleton<Spawner>
 
     protected override void OnDisable() => EnemyHealth.OnEnemyKilled -= onKilled;
 
-    /// <summary>Start-up: the stored wave (written back at once), the base reward, no wave running yet.</summary>
+    /// <summary>
+    /// Start-up: the stored wave (written back at once), the base reward, no wave running yet. A
+    /// stored entry that cannot be read as a wave (reported by the store) is not written over: play
+    /// goes on from the scene's wave, and the entry stays until the game sets a wave of its own.
+    /// </summary>
     public void InitWaveData()
     {
-        var stored = Store.GetInt(WAVE_SAVE_KEY, wave);
+        var readable = Store.TryGetInt(WAVE_SAVE_KEY, out var stored);
+        if (!readable) stored = wave;
         // Waves count from 1; a stored number below that has no reward row and would stop every wave from loading.
         if (stored < 1)
         {
             Log.Warning($"The stored wave {stored} is not a wave; play goes on from wave 1.");
             stored = 1;
         }
-        Wave = stored;
+        if (readable || !Store.HasKey(WAVE_SAVE_KEY))
+        {
+            Wave = stored;
+        }
+        else
+        {
+            wave = stored;
+            ShowWave();
+        }
         // A scene built without its sheets (tests of plain shapes) keeps the scene's value.
         if (Data_BaseSheet.GetDictionary().Count > 0) baseDeathCoinReward = Data_BaseSheet.Get(0).baseDeathCoinReward;
         isWaveActive = false;

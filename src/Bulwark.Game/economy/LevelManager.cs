@@ -31,6 +31,8 @@ public sealed class LevelManager : Singleton<LevelManager>
     /// <summary>Each level's reward is this many times the one before.</summary>
     public const float RewardGrowth = 2.5f;
 
+    public const int FirstLevel = 1;
+
     /// <summary>The player level; its value in the scene is the level of a new player.</summary>
     public int level = 1;
 
@@ -80,11 +82,24 @@ public sealed class LevelManager : Singleton<LevelManager>
     protected override void OnStart()
     {
         if (Data_BaseSheet.GetDictionary().Count > 0) goldRewardBase = Data_BaseSheet.Get(0).baseLevelReward;
-        Level = Store.GetInt(LEVEL_SAVE_KEY, level);
+        Level = StoredLevel();
         maxExp = ExpNeeded(level);
         currentExp = Store.GetFloat(EXP_SAVE_KEY, 0f);
         if (expBar is not null) expBar.FillAmount = Ratio;
         if (currentExp >= maxExp) LevelUp();
+    }
+
+    /// <summary>
+    /// The stored level, the scene's level without one. Levels count from the first; one below it
+    /// (an edited or damaged save) has no experience row and is read as the first level and
+    /// reported; the store keeps what it holds until the next level-up writes the new level.
+    /// </summary>
+    private int StoredLevel()
+    {
+        var stored = Store.GetInt(LEVEL_SAVE_KEY, level);
+        if (stored >= FirstLevel) return stored;
+        Log.Warning($"The stored player level {stored} is below {FirstLevel}; level {FirstLevel} is used.");
+        return FirstLevel;
     }
 
     /// <summary>The bar eases toward the true ratio on game time, so it stands still behind a pop-up screen.</summary>
