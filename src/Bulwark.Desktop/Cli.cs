@@ -34,9 +34,10 @@ public static class Cli
         var screenshot = new Option<FileInfo?>("--screenshot") { Description = "Run in the window on the virtual clock, save the frame at --screenshot-at as this PNG, then quit." };
         var screenshotAt = new Option<double?>("--screenshot-at") { Description = "With --screenshot: seconds of play before the shot (default 3, at most 2592000); with --script, counted after the script if it runs longer." };
 
+        var assets = new Option<DirectoryInfo?>("--assets") { Description = "Read the game's own files (sheets, tuning, art, default settings) from this folder instead of the shipped ones." };
         var cheats = new Option<bool>("--cheats") { Description = "Add the developer cheat panel (Escape opens it); advertisements are switched off." };
 
-        var root = new RootCommand("Bulwark: merge cannons, hold the tower.") { dataDir, headless, seconds, script, seed, window, screenshot, screenshotAt, cheats, StoreCommand(dataDir, output, errors), TextsCommand(output) };
+        var root = new RootCommand("Bulwark: merge cannons, hold the tower.") { dataDir, headless, seconds, script, seed, window, screenshot, screenshotAt, assets, cheats, StoreCommand(dataDir, output, errors), TextsCommand(output) };
         // The built-in version reads the entry assembly, which is the test runner under tests.
         foreach (var option in root.Options)
         {
@@ -53,20 +54,27 @@ public static class Cli
             if (shot && result.GetValue(seconds) is not null) result.AddError("With --screenshot, give the moment with --screenshot-at, not --seconds.");
             if (!shot && result.GetValue(screenshotAt) is not null) result.AddError("--screenshot-at needs --screenshot FILE.");
             CheckRunLength(result, "--screenshot-at", result.GetValue(screenshotAt));
+            if (result.GetValue(assets) is { } a && !a.Exists) result.AddError($"--assets '{a.FullName}': no such folder.");
             if (result.GetValue(window) is { } w && !WindowSize.TryParse(w, out _)) result.AddError($"--window '{w}': give WIDTHxHEIGHT, each 180 to 16384, e.g. 900x900.");
         });
         root.SetAction(parse =>
         {
             var folder = DataFolder.Resolve(parse.GetValue(dataDir));
+            var assetsFolder = parse.GetValue(assets)?.FullName;
+            if ((TooLong("--seconds", parse.GetValue(seconds)) ?? TooLong("--screenshot-at", parse.GetValue(screenshotAt))) is { } tooLong)
+            {
+                errors.WriteLine($"bulwark: {tooLong}");
+                return ScriptRunner.ExitScriptError;
+            }
             if (!parse.GetValue(headless))
             {
                 var size = parse.GetValue(window) is { } w && WindowSize.TryParse(w, out var parsed) ? parsed : WindowSize.Default;
-                var windowRun = new WindowRun(folder, parse.GetValue(seed), size, output, errors, parse.GetValue(cheats));
+                var windowRun = new WindowRun(folder, parse.GetValue(seed), size, output, errors, parse.GetValue(cheats), assetsFolder);
                 if (parse.GetValue(screenshot) is { } shotFile)
                     return Cli.ScriptExit(windowRun.Screenshot(shotFile.FullName, parse.GetValue(screenshotAt) ?? 3, parse.GetValue(script)?.FullName));
                 return windowRun.Play();
             }
-            var run = new HeadlessRun(folder, parse.GetValue(seed), output, errors, parse.GetValue(cheats));
+            var run = new HeadlessRun(folder, parse.GetValue(seed), output, errors, parse.GetValue(cheats), assetsFolder);
             var file = parse.GetValue(script);
             return file is not null ? run.RunScript(file.FullName) : run.RunSeconds(parse.GetValue(seconds) ?? 0);
         });
@@ -79,8 +87,11 @@ public static class Cli
         if (value is not { } v) return;
         if (double.IsNaN(v)) result.AddError($"{option} must be a number of seconds.");
         else if (v < 0) result.AddError($"{option} must be 0 or more.");
-        else if (v > ScriptParser.MaxSeconds) result.AddError(string.Create(CultureInfo.InvariantCulture, $"{option} may be at most {ScriptParser.MaxSeconds} (30 days)."));
     }
+
+    /// <summary>A run longer than the longest one is understood but refused, as an over-long script is (exit 2).</summary>
+    private static string? TooLong(string option, double? value) =>
+        value > ScriptParser.MaxSeconds ? string.Create(CultureInfo.InvariantCulture, $"{option} may be at most {ScriptParser.MaxSeconds} (30 days).") : null;
 
     private static Command StoreCommand(Option<string?> dataDir, TextWriter output, TextWriter errors)
     {

@@ -12,12 +12,13 @@ namespace Bulwark.Desktop;
 /// The game in its window: played on the real clock until the window closes, or run on the
 /// virtual clock (optionally by a script) up to a moment that is saved as a PNG.
 /// </summary>
-public sealed class WindowRun(string dataFolder, int? seed, WindowSize size, TextWriter output, TextWriter errors, bool cheats = false)
+public sealed class WindowRun(string dataFolder, int? seed, WindowSize size, TextWriter output, TextWriter errors, bool cheats = false, string? assetsFolder = null)
 {
+    private string Assets => assetsFolder ?? AppInfo.AssetsFolder;
 
     public int Play()
     {
-        using var setup = new RunSetup(dataFolder, cheats);
+        using var setup = new RunSetup(dataFolder, cheats, assetsFolder);
         var log = setup.NewLog();
         RaylibPlatform platform;
         try
@@ -31,7 +32,7 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize size, Tex
         }
         using (platform)
         using (var store = SqliteStore.Open(setup.SavePath, log))
-        using (var host = new GameHost(platform, store, log, seed, AppInfo.AssetsFolder))
+        using (var host = new GameHost(platform, store, log, seed, Assets))
         {
             host.Scene.Settings = setup.Settings;
             host.Scene.DataFolder = dataFolder;
@@ -58,7 +59,7 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize size, Tex
             commands = ScriptFile.Load(scriptPath, errors);
             if (commands is null) return ScriptRunner.ExitScriptError;
         }
-        using var setup = new RunSetup(dataFolder, cheats);
+        using var setup = new RunSetup(dataFolder, cheats, assetsFolder);
         RaylibWindow window;
         try
         {
@@ -101,8 +102,8 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize size, Tex
     {
         Width = size.Width,
         Height = size.Height,
-        AssetsFolder = AppInfo.AssetsFolder,
-        FontPath = Path.Combine(AppInfo.AssetsFolder, "fonts", "text.ttf"),
+        AssetsFolder = Assets,
+        FontPath = Path.Combine(Assets, "fonts", "text.ttf"),
         Codepoints = [.. Texts.Codepoints()],
     };
 }

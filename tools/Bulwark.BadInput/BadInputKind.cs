@@ -1,0 +1,11 @@
+namespace Bulwark.BadInput;
+
+/// <summary>The files and values from outside that the game reads.</summary>
+public enum BadInputKind
+{
+    Save,
+    Settings,
+    Sheets,
+    RemoteConfig,
+    Script,
+}
