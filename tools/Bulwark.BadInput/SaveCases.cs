@@ -25,7 +25,9 @@ public static class SaveCases
                 case 0 or 1 or 2:
                     var key = keys[rng.Next(keys.Length)];
                     var (kind, value) = BadRows[rng.Next(BadRows.Length)];
-                    yield return Rows($"{key} as kind {kind} holding {Describe(value)}", [key], c =>
+                    // A tile read by value may place a higher cannon, which rightly raises the highest level.
+                    string[] damaged = key.StartsWith("GRID", StringComparison.Ordinal) ? [key, "MAX_LEVEL"] : [key];
+                    yield return Rows($"{key} as kind {kind} holding {Describe(value)}", damaged, c =>
                     {
                         Execute(c, "UPDATE entries SET kind = $kind, value = $value WHERE key = $key", ("$kind", kind), ("$value", value), ("$key", key));
                     });

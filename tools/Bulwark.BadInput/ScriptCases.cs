@@ -34,7 +34,8 @@ public static class ScriptCases
         yield return new(BadInputKind.Script, "wait of 2^31 frames", f => File.WriteAllText(f.ScriptPath, "frames 2147483647\n")) { IsScript = true };
         yield return new(BadInputKind.Script, "wait of 1e300 seconds", f => File.WriteAllText(f.ScriptPath, "frames 1\nwait 1e300\n")) { IsScript = true };
         yield return new(BadInputKind.Script, "many waits that add up past the limit", f =>
-            File.WriteAllText(f.ScriptPath, string.Concat(Enumerable.Repeat("wait 2000000\n", 2)))) { IsScript = true };
+            File.WriteAllText(f.ScriptPath, string.Concat(Enumerable.Repeat("wait 2000000\n", 2))))
+        { IsScript = true };
     }
 
     private static string SoundLine(Random rng)
@@ -44,7 +45,7 @@ public static class ScriptCases
         {
             0 => $"frames {rng.Next(0, 30)}",
             1 => $"wait {N(0.5)}",
-            2 => $"press {N(6) } -{N(4)}",
+            2 => $"press {N(6)} -{N(4)}",
             3 => $"move {N(6)} -{N(4)}",
             4 => $"release {N(6)} -{N(4)}",
             5 => $"tap -{N(3)} -{N(4)}",

@@ -38,7 +38,8 @@ public static class SheetCases
         {
             var lines = File.ReadAllLines(f.Sheet(SheetFiles.ExpLevelsFile));
             File.WriteAllLines(f.Sheet(SheetFiles.ExpLevelsFile), lines[..3]);
-        }) { SheetFile = SheetFiles.ExpLevelsFile };
+        })
+        { SheetFile = SheetFiles.ExpLevelsFile };
     }
 
     /// <summary>The shipped sheets as the stored copy in the save, one cell of one sheet made absurd.</summary>

@@ -40,8 +40,21 @@ public sealed class CurrencySystem : Singleton<CurrencySystem>
 
     protected override void OnStart() => LoadCoin();
 
-    /// <summary>Reads the stored balance; a player without one keeps the starting balance.</summary>
-    public void LoadCoin() => TotalCoin = Store.GetFloat(CURRENCY_SAVE_KEY, coin);
+    /// <summary>
+    /// Reads the stored balance; a player without one keeps the starting balance. A balance that
+    /// is no amount (a damaged save) would refuse every price, so it is reported and the starting
+    /// balance used; the store keeps it until the next coin change writes a new balance.
+    /// </summary>
+    public void LoadCoin()
+    {
+        var stored = Store.GetFloat(CURRENCY_SAVE_KEY, coin);
+        if (!float.IsFinite(stored))
+        {
+            Log.Warning($"The stored coin balance {stored} is no amount; the starting balance {coin} is used.");
+            stored = coin;
+        }
+        TotalCoin = stored;
+    }
 
     public void AddCoin(float amount)
     {

@@ -84,7 +84,7 @@ public sealed class LevelManager : Singleton<LevelManager>
         if (Data_BaseSheet.GetDictionary().Count > 0) goldRewardBase = Data_BaseSheet.Get(0).baseLevelReward;
         Level = StoredLevel();
         maxExp = ExpNeeded(level);
-        currentExp = Store.GetFloat(EXP_SAVE_KEY, 0f);
+        currentExp = StoredExp();
         if (expBar is not null) expBar.FillAmount = Ratio;
         if (currentExp >= maxExp) LevelUp();
     }
@@ -100,6 +100,15 @@ public sealed class LevelManager : Singleton<LevelManager>
         if (stored >= FirstLevel) return stored;
         Log.Warning($"The stored player level {stored} is below {FirstLevel}; level {FirstLevel} is used.");
         return FirstLevel;
+    }
+
+    /// <summary>Experience that is no amount (a damaged save) would never fill the bar; it is reported and the level starts empty.</summary>
+    private float StoredExp()
+    {
+        var stored = Store.GetFloat(EXP_SAVE_KEY, 0f);
+        if (float.IsFinite(stored)) return stored;
+        Log.Warning($"The stored experience {stored} is no amount; the level starts from 0.");
+        return 0f;
     }
 
     /// <summary>The bar eases toward the true ratio on game time, so it stands still behind a pop-up screen.</summary>

@@ -188,11 +188,11 @@ public sealed class SaveFileTests
         { SaveKeys.Grid(0), "int", "51", "holds 51 under 'GRID0'" },
         { SaveKeys.Grid(0), "int", "-3", "holds -3 under 'GRID0'" },
         { SaveKeys.PurchaseTime(1), "int", "-5", null },
-        { SaveKeys.EXP_SAVE_KEY, "float", "NaN", null },
+        { SaveKeys.EXP_SAVE_KEY, "float", "NaN", "stored experience NaN is no amount; the level starts from 0" },
         { SaveKeys.EXP_SAVE_KEY, "float", "-3", null },
-        { SaveKeys.CURRENCY_SAVE_KEY, "float", "NaN", null },
-        { SaveKeys.CURRENCY_SAVE_KEY, "float", "Infinity", null },
-        { SaveKeys.CURRENCY_SAVE_KEY, "float", "-Infinity", null },
+        { SaveKeys.CURRENCY_SAVE_KEY, "float", "NaN", "stored coin balance NaN is no amount" },
+        { SaveKeys.CURRENCY_SAVE_KEY, "float", "Infinity", "stored coin balance Infinity is no amount" },
+        { SaveKeys.CURRENCY_SAVE_KEY, "float", "-Infinity", "stored coin balance -Infinity is no amount" },
     };
 
     [Theory]
@@ -205,9 +205,9 @@ public sealed class SaveFileTests
         store.SetInt(SaveKeys.MAX_LEVEL_KEY, 3);
         store.SetInt(SaveKeys.Unlocked(2), 1);
         store.SetInt(SaveKeys.Unlocked(3), 1);
-        Assert.True(StoreValue.TryParse(kind, text, out var value, out _));
-        if (value.Kind == StoreValueKind.Int) store.SetInt(key, value.Int);
-        else store.SetFloat(key, value.Float);
+        // Written past the command line's checks, which refuse the non-finite floats a damaged save may hold.
+        if (kind == "int") store.SetInt(key, int.Parse(text, CultureInfo.InvariantCulture));
+        else store.SetFloat(key, float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture));
         store.Save();
 
         using var host = GameHosts.InPlay(store);
@@ -218,9 +218,10 @@ public sealed class SaveFileTests
         var dump = host.Dump();
         Assert.True((int)dump["enemiesAlive"]! > 0, dump.ToJsonString());
         Assert.Equal("[3,3]", $"[{Field(dump, "board5")},{Field(dump, "board6")}]");
-        if (key != SaveKeys.LEVEL_SAVE_KEY) return;
-        Assert.Equal(1, dump["playerLevel"]!.GetValue<int>());
-        // The save keeps what it held until a level-up writes a level of its own.
-        Assert.Equal(value.Int, store.GetInt(key));
+        if (key == SaveKeys.LEVEL_SAVE_KEY) Assert.Equal(1, dump["playerLevel"]!.GetValue<int>());
+        if (key == SaveKeys.CURRENCY_SAVE_KEY) Assert.Equal(100, dump["coins"]!.GetValue<double>());
+        if (key is not (SaveKeys.LEVEL_SAVE_KEY or SaveKeys.CURRENCY_SAVE_KEY or SaveKeys.EXP_SAVE_KEY)) return;
+        // The save keeps what it held until the game writes a value of its own there.
+        Assert.Equal(text, store.Entries().Single(e => e.Key == key).Value.ToString());
     }
 }
