@@ -162,12 +162,15 @@ public sealed class DeserializerTests
     }
 
     [Fact]
-    public void Two_rows_with_one_key_in_the_stored_copy_fail_as_well()
+    public void Two_rows_with_one_key_in_the_stored_copy_make_it_unreadable_and_the_shipped_sheets_are_used()
     {
         using var host = SheetFixtures.Start(SheetFixtures.Asset(),
             SheetFixtures.StoreWithCopy($$"""{"Data_Bases":[{{Base}},{{Base}}]}"""), out var failure);
 
-        Assert.Contains("Data_BaseSheet has two rows with the key 0", Assert.IsType<ArgumentException>(failure).Message);
+        Assert.Null(failure);
+        var error = Assert.Single(host.LogCapture.Messages(LogLevel.Error));
+        Assert.Contains("Data_Bases rows 1 and 2 both have id 0", error);
+        Assert.Equal(2, Data_CannonSheet.GetDictionary().Count);
     }
 
     [Fact]

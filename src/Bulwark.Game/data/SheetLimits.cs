@@ -42,8 +42,8 @@ public static class SheetLimits
     public static readonly SheetColumn BaseTowerPrice = new("baseTowerPrice", TowerPriceBase);
 
     /// <summary>
-    /// Refuses a stored copy with an empty row or a value outside its column's range, naming the
-    /// array, the row and the column. Missing arrays and rows are the copy's own business.
+    /// Refuses a stored copy with an empty row, a key given twice or a value outside its column's
+    /// range, naming the array, the row and the column. Missing arrays and rows are the copy's own business.
     /// </summary>
     public static void CheckStoredCopy(SerializableSet set)
     {
@@ -62,10 +62,14 @@ public static class SheetLimits
         where T : class
     {
         if (rows is null) return;
+        var seen = new Dictionary<int, int>();
         for (var i = 0; i < rows.Length; i++)
         {
             var number = (i + 1).ToString(CultureInfo.InvariantCulture);
             if (rows[i] is not { } row) throw new InvalidDataException($"{array} row {number} is empty; expected a row with '{keyName}' and its values.");
+            // A doubled key in the save's copy would stop the whole start-up; the shipped sheets refuse it at load too.
+            if (!seen.TryAdd(key(row), i + 1))
+                throw new InvalidDataException($"{array} rows {seen[key(row)].ToString(CultureInfo.InvariantCulture)} and {number} both have {keyName} {key(row).ToString(CultureInfo.InvariantCulture)}.");
             foreach (var (column, value) in columns)
             {
                 var v = value(row);
