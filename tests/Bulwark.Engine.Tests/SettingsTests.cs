@@ -118,6 +118,8 @@ public sealed class SettingsTests
         { "binary", path => File.WriteAllBytes(path, [0x00, 0xFF, 0xFE, 0x13, 0x89, 0x7B, 0x22, 0x00]), "not valid JSON at line 1, column 1" },
         { "bytes that are not UTF-8 after a brace", path => File.WriteAllBytes(path, [0x7B, 0xC3, 0x28, 0xA0, 0xA1, 0xFF]), "not valid JSON at line 1, column 2" },
         { "nested too deep", path => File.WriteAllText(path, "{ \"a\":\n\n" + new string('[', 100) + new string(']', 100) + " }"), "nested deeper than 64 levels at line 3, column 64" },
+        { "a lone surrogate in a key", path => File.WriteAllText(path, "{ \"log\": {},\n  \"\\udc00\": 1 }"), "a text that is not valid Unicode at line 2, column 3" },
+        { "a lone surrogate in a text", path => File.WriteAllText(path, "{ \"log\": { \"level\": \"\\ud800\" } }"), "a text that is not valid Unicode at line 1, column 21" },
         { "nested too deep in objects", path => File.WriteAllText(path, string.Concat(Enumerable.Repeat("{\"a\":", 65)) + "1" + new string('}', 65)), "nested deeper than 64 levels at line 1, column 321" },
     };
 
@@ -133,7 +135,8 @@ public sealed class SettingsTests
 
         var (settings, capture) = Load(defaults, bad, after);
 
-        Assert.True(Assert.Single(capture.Messages(LogLevel.Error)) == $"Settings file {bad}: {problem}; the file is ignored.", kind);
+        var error = Assert.Single(capture.Messages(LogLevel.Error));
+        Assert.True(error == $"Settings file {bad}: {problem}; the file is ignored.", $"{kind}: {error}");
         Assert.Equal(540, settings.GetInt("window.width", 0));
         Assert.Equal("de", settings.GetString("language", ""));
     }

@@ -87,6 +87,16 @@ public static partial class Mutations
         return json.Insert(m.Index, $"\"{m.Groups[1].Value}\": {other}, ");
     }
 
+    /// <summary>A lone surrogate escape written into a key or a text, where a JSON reader accepts it and a later read of it throws.</summary>
+    public static string LoneSurrogate(string json, Random rng)
+    {
+        var quotes = new List<int>();
+        for (var i = json.IndexOf('"', StringComparison.Ordinal); i >= 0; i = json.IndexOf('"', i + 1)) quotes.Add(i);
+        if (quotes.Count == 0) return json;
+        var at = quotes[rng.Next(quotes.Count / 2) * 2] + 1;
+        return json.Insert(at, rng.Next(2) == 0 ? "\\ud800" : "\\udfff");
+    }
+
     public static string DeepNesting(int depth) => new string('[', depth) + new string(']', depth);
 
     public static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);

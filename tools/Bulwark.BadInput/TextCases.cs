@@ -42,6 +42,7 @@ public static class TextCases
             yield return new(BadInputKind.Settings, $"settings {name}", f => Write(Path.Combine(f.Data, "settings.json"), bytes));
         }
         yield return new(BadInputKind.Settings, "settings.json is a folder", f => Directory.CreateDirectory(Path.Combine(f.Data, "settings.json")));
+        yield return new(BadInputKind.Settings, "a lone surrogate in a key", f => File.WriteAllText(Path.Combine(f.Data, "settings.json"), """{"log":{"level":"debug"},"\udc00":1}"""));
         yield return new(BadInputKind.Settings, "a key twice", f => File.WriteAllText(Path.Combine(f.Data, "settings.json"), """{"log":{"level":"debug"},"log":{"level":5}}"""));
     }
 
@@ -63,7 +64,7 @@ public static class TextCases
         var seed = rng.Next();
         var r = new Random(seed);
         var bytes = Mutations.Utf8(source);
-        var pick = rng.Next(json ? 11 : 8);
+        var pick = rng.Next(json ? 12 : 8);
         return pick switch
         {
             0 => ($"cut short (seed {seed})", Mutations.Truncate(bytes, r)),
@@ -76,6 +77,7 @@ public static class TextCases
             7 => ("two megabytes", Mutations.Utf8(source + new string(' ', 2_000_000) + "\n")),
             8 => ($"a value of the wrong kind (seed {seed})", Mutations.Utf8(Mutations.WrongKind(source, r))),
             9 => ($"a member twice (seed {seed})", Mutations.Utf8(Mutations.DuplicateMember(source, r))),
+            10 => ($"a lone surrogate (seed {seed})", Mutations.Utf8(Mutations.LoneSurrogate(source, r))),
             _ => ("nested ten thousand deep", Mutations.Utf8(Mutations.DeepNesting(10_000))),
         };
     }

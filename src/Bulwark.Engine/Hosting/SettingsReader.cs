@@ -15,7 +15,7 @@ internal static class SettingsReader
     public const int MaxDepth = 64;
 
     /// <exception cref="JsonException">The text is not JSON.</exception>
-    /// <exception cref="InvalidDataException">The text is nested too deep.</exception>
+    /// <exception cref="InvalidDataException">The text is nested too deep, or holds text that is not valid Unicode.</exception>
     public static JsonNode? Read(byte[] utf8, Action<string, int> duplicate)
     {
         // One level more for the reader itself, so the limit here is met first and reported plainly.
@@ -41,8 +41,8 @@ internal static class SettingsReader
                 var obj = new JsonObject();
                 while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
                 {
-                    var key = reader.GetString()!;
                     var at = reader.TokenStartIndex;
+                    var key = Text(ref reader, utf8);
                     var keyPath = Child(path, key);
                     reader.Read();
                     var value = Value(ref reader, utf8, keyPath, depth + 1, duplicate);
@@ -57,8 +57,26 @@ internal static class SettingsReader
                     array.Add(Value(ref reader, utf8, Child(path, array.Count.ToString(CultureInfo.InvariantCulture)), depth + 1, duplicate));
                 }
                 return array;
+            case JsonTokenType.String:
+                // Checked here, so no later read of the value can meet text it cannot decode.
+                Text(ref reader, utf8);
+                return JsonValue.Create(JsonElement.ParseValue(ref reader));
             default:
                 return JsonValue.Create(JsonElement.ParseValue(ref reader));
+        }
+    }
+
+    /// <exception cref="InvalidDataException">The text holds a lone surrogate or bytes that are not UTF-8.</exception>
+    private static string Text(ref Utf8JsonReader reader, byte[] utf8)
+    {
+        try
+        {
+            return reader.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            var (line, column) = Place(utf8, reader.TokenStartIndex);
+            throw new InvalidDataException($"a text that is not valid Unicode at line {line}, column {column}");
         }
     }
 
