@@ -146,7 +146,8 @@ public sealed class LocalAnalyticsService : IAnalyticsService
                 if (property.Value.ValueKind == JsonValueKind.String) userProperties[property.Name] = property.Value.GetString()!;
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        // A lone surrogate in a name or text parses, and then throws when it is read.
+        catch (Exception e) when (e is JsonException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             // Keep the unreadable file aside so that nothing in it is overwritten.
             var aside = path + ".bad";

@@ -7,5 +7,6 @@ public enum BadInputKind
     Settings,
     Sheets,
     RemoteConfig,
+    UserProperties,
     Script,
 }

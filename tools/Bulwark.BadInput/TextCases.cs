@@ -58,6 +58,17 @@ public static class TextCases
             yield return new(BadInputKind.RemoteConfig, $"remote configuration {Shorten(bad)}", f => File.WriteAllText(Path.Combine(f.Data, "remote_config.json"), bad));
     }
 
+    public static IEnumerable<BadInputCase> UserProperties(Random rng, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var (name, bytes) = Damage("""{ "ml": "3" }""", rng, json: true);
+            yield return new(BadInputKind.UserProperties, $"user properties {name}", f => Write(Path.Combine(f.Data, "user_properties.json"), bytes));
+        }
+        yield return new(BadInputKind.UserProperties, "user properties with lone surrogates", f =>
+            File.WriteAllText(Path.Combine(f.Data, "user_properties.json"), """{"\ud800": "x", "ml": "\udc00"}"""));
+    }
+
     /// <summary>One kind of damage to a sound text, with its name.</summary>
     public static (string Name, byte[] Bytes) Damage(string source, Random rng, bool json)
     {
