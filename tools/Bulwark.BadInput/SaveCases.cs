@@ -25,9 +25,7 @@ public static class SaveCases
                 case 0 or 1 or 2:
                     var key = keys[rng.Next(keys.Length)];
                     var (kind, value) = BadRows[rng.Next(BadRows.Length)];
-                    // A tile read by value may place a higher cannon, which rightly raises the highest level.
-                    string[] damaged = key.StartsWith("GRID", StringComparison.Ordinal) ? [key, "MAX_LEVEL"] : [key];
-                    yield return Rows($"{key} as kind {kind} holding {Describe(value)}", damaged, c =>
+                    yield return Rows($"{key} as kind {kind} holding {Describe(value)}", WithDependents(key), c =>
                     {
                         Execute(c, "UPDATE entries SET kind = $kind, value = $value WHERE key = $key", ("$kind", kind), ("$value", value), ("$key", key));
                     });
@@ -45,7 +43,7 @@ public static class SaveCases
                     break;
                 case 4:
                     var doubled = keys[rng.Next(keys.Length)];
-                    yield return Rows($"{doubled} twice in a table without a primary key", [doubled], c =>
+                    yield return Rows($"{doubled} twice in a table without a primary key", WithDependents(doubled), c =>
                     {
                         Execute(c, "ALTER TABLE entries RENAME TO old_entries");
                         Execute(c, "CREATE TABLE entries (key, kind, value)");
@@ -75,6 +73,18 @@ public static class SaveCases
             }
         }
     }
+
+    /// <summary>
+    /// A damaged key, and the keys the game rightly changes when it reads another value there: a
+    /// tile read by value may hold a higher cannon (the highest level rises), experience may
+    /// complete the level.
+    /// </summary>
+    private static string[] WithDependents(string key) => key switch
+    {
+        _ when key.StartsWith("GRID", StringComparison.Ordinal) => [key, "MAX_LEVEL"],
+        "EXP" => [key, "LEVEL"],
+        _ => [key],
+    };
 
     private static BadInputCase Rows(string name, string[] damagedKeys, Action<SqliteConnection> damage) =>
         new(BadInputKind.Save, name, folders =>
