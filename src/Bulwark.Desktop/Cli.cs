@@ -45,6 +45,8 @@ public static class Cli
         }
         root.Validators.Add(result =>
         {
+            // A value that does not parse is reported by the parser itself; these checks need values.
+            if (!ValuesParse(result, seconds, screenshotAt)) return;
             CheckRunLength(result, "--seconds", result.GetValue(seconds));
             if (result.GetValue(seconds) is not null && result.GetValue(script) is not null) result.AddError("Use --seconds or --script, not both.");
             var shot = result.GetValue(screenshot) is not null;
@@ -87,6 +89,22 @@ public static class Cli
         if (value is not { } v) return;
         if (double.IsNaN(v)) result.AddError($"{option} must be a number of seconds.");
         else if (v < 0) result.AddError($"{option} must be 0 or more.");
+    }
+
+    private static bool ValuesParse(CommandResult result, params Option<double?>[] options)
+    {
+        foreach (var option in options)
+        {
+            try
+            {
+                result.GetValue(option);
+            }
+            catch (InvalidOperationException)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>A run longer than the longest one is understood but refused, as an over-long script is (exit 2).</summary>
