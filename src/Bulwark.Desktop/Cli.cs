@@ -43,10 +43,14 @@ public static class Cli
         {
             if (option is VersionOption version) version.Action = new PrintVersion(output);
         }
+        dataDir.AcceptLegalFilePathsOnly();
+        script.AcceptLegalFilePathsOnly();
+        screenshot.AcceptLegalFilePathsOnly();
+        assets.AcceptLegalFilePathsOnly();
         root.Validators.Add(result =>
         {
             // A value that does not parse is reported by the parser itself; these checks need values.
-            if (!ValuesParse(result, seconds, screenshotAt)) return;
+            if (!ValuesParse(result, root.Options)) return;
             CheckRunLength(result, "--seconds", result.GetValue(seconds));
             if (result.GetValue(seconds) is not null && result.GetValue(script) is not null) result.AddError("Use --seconds or --script, not both.");
             var shot = result.GetValue(screenshot) is not null;
@@ -91,13 +95,13 @@ public static class Cli
         else if (v < 0) result.AddError($"{option} must be 0 or more.");
     }
 
-    private static bool ValuesParse(CommandResult result, params Option<double?>[] options)
+    private static bool ValuesParse(CommandResult result, IEnumerable<Option> options)
     {
         foreach (var option in options)
         {
             try
             {
-                result.GetValue(option);
+                _ = result.GetResult(option)?.GetValueOrDefault<object?>();
             }
             catch (InvalidOperationException)
             {

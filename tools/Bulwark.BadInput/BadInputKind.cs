@@ -9,4 +9,5 @@ public enum BadInputKind
     RemoteConfig,
     UserProperties,
     Script,
+    CommandLine,
 }

@@ -28,7 +28,8 @@ public static partial class BadInputTrial
         var before = Snapshot.Of(folders.SavePath);
         IReadOnlyList<string> untouched = input.CheckSoundValues ? folders.UntouchedKeys ?? [.. SoundSave.Values.Keys] : [];
 
-        string[] args = input.IsScript
+        string[] args = input.Arguments is { } given ? [.. given, "--data-dir", folders.Data]
+            : input.IsScript
             ? ["--headless", "--script", folders.ScriptPath, "--data-dir", folders.Data, "--assets", folders.Assets, "--seed", "1"]
             : ["--headless", "--seconds", PlaySeconds.ToString(CultureInfo.InvariantCulture), "--data-dir", folders.Data, "--assets", folders.Assets, "--seed", "1"];
         var output = new StringWriter();
@@ -64,7 +65,7 @@ public static partial class BadInputTrial
             problems.Add("a secret setting's value reached the log");
 
         CheckExit(input, code, err, problems);
-        if (code is 0 or 3)
+        if (code is 0 or 3 && input.Kind != BadInputKind.CommandLine)
         {
             var dump = LastDump(output.ToString());
             if (dump is null) problems.Add("no state dump was printed");
@@ -82,6 +83,9 @@ public static partial class BadInputTrial
                 if (code is not (0 or 2 or 3)) problems.Add($"a script run exited {code}: {First(errors)}");
                 if (code == 2 && !LinePattern().IsMatch(errors) && !errors.Contains("cannot read the script", StringComparison.Ordinal))
                     problems.Add($"a refused script does not say which line: {First(errors)}");
+                break;
+            case BadInputKind.CommandLine:
+                if (code is not (0 or 1 or 2)) problems.Add($"exited {code}: {First(errors)}");
                 break;
             case BadInputKind.Sheets when input.SheetFile is { } file:
                 if (code == 1 && !(errors.Contains("cannot start", StringComparison.Ordinal) && errors.Contains(file, StringComparison.Ordinal)))
