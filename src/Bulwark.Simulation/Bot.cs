@@ -55,6 +55,7 @@ public sealed class Bot
     private double lastAction = double.NegativeInfinity;
     private double nextLook;
     private double playSince = double.NaN;
+    private bool adShowing;
     private SceneObject? eyeOn;
     private double eyeOnSince;
     private SceneObject? screen;
@@ -89,7 +90,11 @@ public sealed class Bot
         board.Watch();
         if (view.Loading) return;
         var now = view.Now;
-        if (double.IsNaN(playSince)) playSince = now;
+        // The board comes into view when the loading screen goes and whenever an advertisement
+        // leaves it: a look is needed before playing on.
+        var ad = view.Ad != BotAd.None;
+        if (double.IsNaN(playSince) || (adShowing && !ad)) playSince = now;
+        adShowing = ad;
         var answer = Answer(now);
         if (answer.Control != eyeOn)
         {
@@ -100,12 +105,13 @@ public sealed class Bot
         switch (answer.Kind)
         {
             case BotAnswerKind.Play:
-                // The board needs a look once the loading screen has gone; after that the bot knows it.
                 if (now < nextLook || now - playSince < profile.ReactionSeconds) return;
+                var previous = lastAction;
                 lastAction = now;
                 if (!board.Move())
                 {
-                    lastAction = double.NegativeInfinity;
+                    // Looking is no action: the pace counts from the last thing done.
+                    lastAction = previous;
                     nextLook = now + IdleLookSeconds;
                 }
                 return;
@@ -119,6 +125,7 @@ public sealed class Bot
 
     private void Press(BotAnswer answer)
     {
+        if (!Hands.Click(answer.Control)) return;
         switch (answer.Purpose)
         {
             case BotPurpose.Advertisement:
@@ -131,7 +138,6 @@ public sealed class Bot
                 board.ShopClosed();
                 break;
         }
-        Hands.Click(answer.Control);
     }
 
     /// <summary>What the screen in front asks for, from the advertisement over everything down to the board.</summary>

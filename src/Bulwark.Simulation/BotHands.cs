@@ -22,6 +22,7 @@ internal sealed class BotHands(HeadlessHost host)
     public List<BotInputEvent>? Recording { get; set; }
 
     private readonly Dictionary<SceneObject, string> paths = [];
+    private readonly Dictionary<string, IClickTarget> targets = [];
     private readonly HashSet<string> reported = [];
 
     /// <summary>Frames run so far.</summary>
@@ -54,15 +55,19 @@ internal sealed class BotHands(HeadlessHost host)
     /// </summary>
     public bool Click(string path)
     {
-        IClickTarget target;
-        try
+        // Found by its path once, as a script finds it, then pressed again while it is live: the
+        // search walks every control of the scene, and the bot clicks the same few all run long.
+        if (!targets.TryGetValue(path, out var target) || !target.IsActiveAndEnabled || target.SceneObject.IsDestroyed)
         {
-            target = Host.FindClickTarget(path);
-        }
-        catch (InvalidOperationException e)
-        {
-            Report(e.Message);
-            return false;
+            try
+            {
+                targets[path] = target = Host.FindClickTarget(path);
+            }
+            catch (InvalidOperationException e)
+            {
+                Report(e.Message);
+                return false;
+            }
         }
         if (!target.TryGetScreenCenter(out var screen))
         {
