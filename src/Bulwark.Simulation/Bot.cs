@@ -125,14 +125,16 @@ public sealed class Bot
 
     private void Press(BotAnswer answer)
     {
+        // Read before the press: a purchase raises the price it is paid at.
+        var price = board.PendingUpgrade?.price ?? 0f;
         if (!Hands.Click(answer.Control)) return;
         switch (answer.Purpose)
         {
             case BotPurpose.Advertisement:
                 adTries++;
                 break;
-            case BotPurpose.Upgrade when board.PendingUpgrade is { } slot:
-                board.UpgradeBought(slot);
+            case BotPurpose.Upgrade:
+                board.UpgradeBought(price);
                 break;
             case BotPurpose.CloseShop:
                 board.ShopClosed();

@@ -66,10 +66,10 @@ internal sealed class BotBoard(BotHands hands, BotView view, bool allAds, bool b
             || TapBox();
     }
 
-    /// <summary>The upgrade in the open shop was bought: its price leaves the reserve.</summary>
-    public void UpgradeBought(UpgradeSlot slot)
+    /// <summary>The upgrade in the open shop was bought for <paramref name="price"/>, which leaves the reserve.</summary>
+    public void UpgradeBought(float price)
     {
-        Reserve = Math.Max(0, Reserve - slot.price);
+        Reserve = Math.Max(0, Reserve - price);
         PendingUpgrade = null;
     }
 

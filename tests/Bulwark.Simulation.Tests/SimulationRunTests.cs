@@ -8,13 +8,18 @@ namespace Bulwark.Simulation.Tests;
 /// <summary>Whole runs of the simulator on the real game: what they report, what they leave in the save, and where they stop.</summary>
 public sealed class SimulationRunTests
 {
-    [Fact]
-    public void A_fast_player_clears_the_first_waves_in_order_from_the_tutorial_on()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_fast_player_clears_the_first_waves_in_order_from_the_tutorial_on(bool withSettings)
     {
         using var folder = new TempFolder();
         var sink = new RecordingSink();
+        // Without settings the game has no advertisement units at all: nothing may wait on one.
+        var options = Runs.Options(BotProfile.Fast, folder.Path, untilWave: 5);
+        if (!withSettings) options = options with { Settings = null };
 
-        var summary = Simulation.Run(Runs.Options(BotProfile.Fast, folder.Path, untilWave: 5), sink);
+        var summary = Simulation.Run(options, sink);
 
         Assert.Equal(SimulationSummary.ReachedWave, summary.StopReason);
         Assert.Equal(5, summary.WavesCleared);
@@ -67,6 +72,31 @@ public sealed class SimulationRunTests
         var placements = Completed(folder.Path);
         Assert.Contains("LevelUpReward", placements);
         Assert.Contains("WaveClear", placements);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Upgrades_are_bought_only_by_a_player_who_buys_them_and_from_the_shop_too(bool buysUpgrades)
+    {
+        using var folder = new TempFolder();
+        var sink = new RecordingSink();
+
+        Simulation.Run(Runs.Options(BotProfile.Fast, folder.Path, untilWave: 12) with { BuysUpgrades = buysUpgrades }, sink);
+
+        using var save = SqliteStore.Open(Path.Combine(folder.Path, "save.db"), new Log());
+        var tower = save.GetInt("TOWER", 1) - 1;
+        var permanent = Enumerable.Range(0, 3).Sum(id => save.GetInt("PURCHASE_UPGRADE_TIME" + id));
+        Assert.Equal(tower + permanent, sink.Waves[^1].UpgradesBought);
+        if (buysUpgrades)
+        {
+            Assert.True(tower > 0, "no tower upgrade");
+            Assert.True(permanent > 0, "nothing bought in the shop");
+        }
+        else
+        {
+            Assert.All(sink.Waves, w => Assert.Equal(0, w.UpgradesBought));
+        }
     }
 
     [Fact]
