@@ -37,7 +37,7 @@ public static class Cli
         var assets = new Option<DirectoryInfo?>("--assets") { Description = "Read the game's own files (sheets, tuning, art, default settings) from this folder instead of the shipped ones." };
         var cheats = new Option<bool>("--cheats") { Description = "Add the developer cheat panel (Escape opens it); advertisements are switched off." };
 
-        var root = new RootCommand("Bulwark: merge cannons, hold the tower.") { dataDir, headless, seconds, script, seed, window, screenshot, screenshotAt, assets, cheats, StoreCommand(dataDir, output, errors), TextsCommand(output) };
+        var root = new RootCommand("Bulwark: merge cannons, hold the tower.") { dataDir, headless, seconds, script, seed, window, screenshot, screenshotAt, assets, cheats, StoreCommand(dataDir, output, errors), TextsCommand(output), SimulateCommand.Build(dataDir, output, errors) };
         // The built-in version reads the entry assembly, which is the test runner under tests.
         foreach (var option in root.Options)
         {
