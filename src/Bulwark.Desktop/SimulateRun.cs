@@ -39,8 +39,8 @@ public sealed class SimulateRun(SimulateRequest request, TextWriter output, Text
                 {
                     var summary = Simulation.Simulation.Run(options, tables);
                     tables.WriteSummary(summary, options, clock.Elapsed.TotalSeconds);
-                    if (progress is null) output.WriteLine(SimulateReport.Done(summary.WavesCleared, summary.TotalPlaySeconds, summary.Reason));
-                    else progress.Finish(0, summary.WavesCleared, summary.TotalPlaySeconds, summary.Reason);
+                    if (progress is null) output.WriteLine(SimulateReport.Done(summary.WavesCleared, summary.TotalPlaySeconds, summary.StopReason));
+                    else progress.Finish(0, summary.WavesCleared, summary.TotalPlaySeconds, summary.StopReason);
                 }
                 catch (SheetFileException e)
                 {
