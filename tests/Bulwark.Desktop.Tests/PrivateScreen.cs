@@ -45,11 +45,17 @@ internal sealed class PrivateScreen : IDisposable
         if (server is not null) Stop(server);
     }
 
+    /// <summary>Asks the server to end, so it takes its lock and socket files with it; kills it if it will not.</summary>
     private static void Stop(Process server)
     {
         try
         {
-            if (!server.HasExited) server.Kill();
+            if (!server.HasExited)
+            {
+                using var ask = Process.Start("kill", ["-TERM", server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+                ask.WaitForExit();
+            }
+            if (!server.WaitForExit(TimeSpan.FromSeconds(30))) server.Kill();
             server.WaitForExit();
         }
         catch (InvalidOperationException)
