@@ -27,6 +27,7 @@ public sealed class RaylibPlatform : IPlatform
     private readonly List<System.Runtime.InteropServices.PosixSignalRegistration> signals = [];
     private int frameRate;
     private bool disposed;
+    private double closedAt = double.NaN;
 
     public RaylibPlatform(WindowOptions options, string deviceId, string appVersion, Log log)
     {
@@ -50,7 +51,12 @@ public sealed class RaylibPlatform : IPlatform
 
     public RaylibWindow Window { get; }
 
-    public double RealTime => GetTime();
+    /// <summary>
+    /// The library's clock while the window is open, then the moment it began to close: the log
+    /// stamps the library's closing messages with this, and asking the closed library for the time
+    /// makes it report an error, which the log would stamp the same way, without end.
+    /// </summary>
+    public double RealTime => double.IsNaN(closedAt) ? GetTime() : closedAt;
 
     public ScreenSize ScreenSize => Window.Size;
 
@@ -125,6 +131,7 @@ public sealed class RaylibPlatform : IPlatform
     {
         if (disposed) return;
         disposed = true;
+        closedAt = GetTime();
         foreach (var registration in signals) registration.Dispose();
         soundCard?.Dispose();
         Window.Dispose();

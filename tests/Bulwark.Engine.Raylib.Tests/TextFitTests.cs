@@ -9,7 +9,8 @@ using SkiaSharp;
 
 namespace Bulwark.Engine.Raylib.Tests;
 
-public sealed class TextFitTests
+[Collection(WindowCollection.Name)]
+public sealed class TextFitTests(SharedWindow shared)
 {
     /// <summary>A white label 200 × 60 canvas units (100 × 30 pixels) in the middle of a black screen.</summary>
     private static void Build(Scene scene, string text, bool shrinkToFit)
@@ -37,13 +38,7 @@ public sealed class TextFitTests
         try
         {
             var shot = Path.Combine(folder, "shot.png");
-            var assets = Path.Combine(AppContext.BaseDirectory, "assets");
-            using var window = new RaylibWindow(new WindowOptions
-            {
-                AssetsFolder = assets,
-                FontPath = Path.Combine(assets, "fonts", "text.ttf"),
-                Codepoints = [.. Texts.Codepoints()],
-            }, new Log(), paced: false);
+            var window = shared.Window;
             using var host = HeadlessHost.Create(scene => Build(scene, text, shrinkToFit), new HeadlessOptions { Store = new MemoryStore() });
             host.Presenter = window;
             window.CaptureNextFrame(shot);

@@ -6,7 +6,8 @@ using Bulwark.Game.Data;
 
 namespace Bulwark.Engine.Raylib.Tests;
 
-public sealed class WindowTests
+[Collection(WindowCollection.Name)]
+public sealed class WindowTests(SharedWindow shared)
 {
     [WindowFact]
     public void The_stage_is_drawn_in_a_real_window_and_saved_as_a_portrait_png()
@@ -15,16 +16,7 @@ public sealed class WindowTests
         try
         {
             var shot = Path.Combine(folder, "shot.png");
-            var log = new Log();
-            var capture = new CaptureLogSink();
-            log.AddSink(capture);
-            var assets = Path.Combine(AppContext.BaseDirectory, "assets");
-            using var window = new RaylibWindow(new WindowOptions
-            {
-                AssetsFolder = assets,
-                FontPath = Path.Combine(assets, "fonts", "text.ttf"),
-                Codepoints = [.. Texts.Codepoints()],
-            }, log, paced: false);
+            var window = shared.Window;
             using var host = HeadlessHost.Create(GameScene.Build, new HeadlessOptions { Store = new MemoryStore() });
             host.Presenter = window;
 
@@ -36,7 +28,7 @@ public sealed class WindowTests
             var (width, height) = PngSize(shot);
             Assert.Equal((540, 960), (width, height));
             Assert.NotEmpty(host.Scene.Renderer.List.Commands.ToArray());
-            Assert.DoesNotContain(capture.Entries, e => e.Level == LogLevel.Error);
+            Assert.DoesNotContain(shared.Capture.Entries, e => e.Level == LogLevel.Error);
         }
         finally
         {

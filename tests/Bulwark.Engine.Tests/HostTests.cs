@@ -1,5 +1,8 @@
+using System.Numerics;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Hosting;
+using Bulwark.Engine.Input;
+using Bulwark.Engine.Logging;
 using Bulwark.Engine.Storage;
 
 namespace Bulwark.Engine.Tests;
@@ -60,5 +63,23 @@ public sealed class HostTests
         HeadlessHost.Create(_ => { }, new HeadlessOptions { DataFolder = folder.Path }).Dispose();
 
         Assert.True(File.Exists(folder.File(HeadlessHost.SaveFileName)));
+    }
+
+    [Theory]
+    [InlineData(LogLevel.Debug, new[] { "Pointer down at 12,30.", "Pointer up at 200,31." })]
+    [InlineData(LogLevel.Information, new string[0])]
+    public void At_debug_level_the_log_names_each_press_and_release_the_frames_take(LogLevel level, string[] expected)
+    {
+        using var host = HeadlessHost.Create(_ => { }, new HeadlessOptions { Store = new MemoryStore(), MinimumLogLevel = level });
+
+        host.Platform.Inject(InputEvent.Down(new Vector2(12.4f, 29.6f)));
+        host.Step();
+        host.Platform.Inject(InputEvent.Move(new Vector2(100f, 30f)));
+        host.Platform.Inject(InputEvent.Move(new Vector2(200f, 31f)));
+        host.Step();
+        host.Platform.Inject(InputEvent.Up(new Vector2(200f, 31f)));
+        host.Step();
+
+        Assert.Equal(expected, host.LogCapture.Messages(LogLevel.Debug));
     }
 }

@@ -236,7 +236,8 @@ public sealed class AnalyticsServiceTests
         (DependencyStatus status, int thread)? answer = null;
 
         service.CheckAndFixDependenciesAsync().ContinueWithOnMainThread(host.Scene.MainThread, t => answer = (t.Result, Environment.CurrentManagedThreadId));
-        Thread.Sleep(50);
+        // Answered and posted, but not run before a frame.
+        host.WaitUntilPosted();
         Assert.Null(answer);
 
         host.StepUntil(() => answer is not null, "the dependency answer");

@@ -43,9 +43,8 @@ public sealed class AppOpenSdkTests
         ads[1].Show();
         ((LocalAppOpenAd)ads[1]).Close();
         host.Step();
-        delays.ReleaseAll();
-        Thread.Sleep(20);
-        host.Step(3);
+        host.StepUntilPosted(delays.ReleaseAll());
+        host.Step(2);
         Assert.Equal(["presented", "impression", "paid USD 1500", "dismissed"], events);
 
         // An ad is shown once.

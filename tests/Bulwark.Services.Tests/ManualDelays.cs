@@ -20,7 +20,8 @@ internal sealed class ManualDelays
         }
     }
 
-    public void ReleaseAll()
+    /// <summary>Ends every pending wait; how many there were.</summary>
+    public int ReleaseAll()
     {
         List<TaskCompletionSource> done;
         lock (gate)
@@ -29,6 +30,7 @@ internal sealed class ManualDelays
             waits.Clear();
         }
         foreach (var d in done) d.SetResult();
+        return done.Count;
     }
 
     private Task Wait(TimeSpan length)

@@ -58,7 +58,7 @@ public sealed class MediationSdkTests
 
         delays.ReleaseAll();
         // The worker posts; nothing is raised until a frame drains the queue.
-        for (var i = 0; i < 3000 && host.Scene.MainThread.Pending == 0; i++) Thread.Sleep(1);
+        host.WaitUntilPosted();
         Assert.Empty(events);
         host.Step();
         Assert.True(sdk.IsInitialized);
@@ -175,9 +175,9 @@ public sealed class MediationSdkTests
         host.Step();
         sdk.CloseShowingAd();
         host.Step();
-        delays.ReleaseAll();
-        Thread.Sleep(20);
-        host.Step(3);
+        // The end of its length is posted all the same; the frame that drains it changes nothing.
+        host.StepUntilPosted(delays.ReleaseAll());
+        host.Step(2);
 
         Assert.Equal(["displayed", "hidden"], events.Where(e => !e.StartsWith("paid")));
         Assert.Null(sdk.Showing);

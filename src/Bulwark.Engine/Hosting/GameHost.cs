@@ -50,6 +50,7 @@ public sealed class GameHost : IDisposable
         input.Clear();
         app.Clear();
         Platform.PollEvents(input, app);
+        if (Log.MinimumLevel <= LogLevel.Debug) TracePresses();
         foreach (var e in app) Handle(e);
         Scene.Screen = Platform.ScreenSize;
         Scene.RunFrame(Platform.RealTime, input);
@@ -74,6 +75,20 @@ public sealed class GameHost : IDisposable
         Quit();
         Scene.DestroyAll();
         if (Scene.Current == Scene) Scene.Current = null;
+    }
+
+    /// <summary>
+    /// Says at debug level each press and release the game takes, so a click lost between two
+    /// frames can be told from one the game took and ignored.
+    /// </summary>
+    private void TracePresses()
+    {
+        foreach (var e in input)
+        {
+            if (e.Kind is not (InputEventKind.PointerDown or InputEventKind.PointerUp)) continue;
+            var what = e.Kind == InputEventKind.PointerDown ? "down" : "up";
+            Log.Write(LogLevel.Debug, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Pointer {what} at {e.Position.X:0},{e.Position.Y:0}."));
+        }
     }
 
     private void Handle(AppEvent e)

@@ -38,6 +38,7 @@ public sealed class LoadingManager : Engine.Core.Component
         SceneObject.SetActive(false);
         AdsManager.I?.ShowAppOpenAdIfAvailable();
         GameManager.I?.LoadGame();
+        Log.Info("The loading screen has closed; play begins.");
     }
 
     private static bool AdReady() => AdsManager.I is { IsAppOpenAdAvailable: true };

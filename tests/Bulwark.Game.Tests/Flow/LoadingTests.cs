@@ -1,4 +1,5 @@
 using Bulwark.Engine.Hosting;
+using Bulwark.Engine.Logging;
 using Bulwark.Engine.Storage;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Ads;
@@ -12,6 +13,8 @@ public sealed class LoadingTests
     private static bool Loading(HeadlessHost host) => host.Object("loadingScreen").ActiveSelf;
 
     private static bool Playing(HeadlessHost host) => host.Object("canvas/gameStartCanvas").ActiveSelf;
+
+    private static int PlayBegun(HeadlessHost host) => host.LogCapture.Messages(LogLevel.Information).Count(m => m.Contains("play begins", StringComparison.Ordinal));
 
     private static float Fill(HeadlessHost host) => host.Object("loadingScreen/barFrame/bar").GetComponent<Image>()!.FillAmount;
 
@@ -27,12 +30,16 @@ public sealed class LoadingTests
         host.RunFor(2.6);
         Assert.True(Loading(host));
         Assert.False(Playing(host));
+        Assert.Equal(0, PlayBegun(host));
 
         host.RunFor(0.25);
         Assert.False(Loading(host));
         Assert.Equal(1f, Fill(host));
         Assert.True(Playing(host));
         Assert.Equal(0, AdsManager.I.appOpenShown);
+        // Said once, so whatever watches the log knows the game now takes the player's input.
+        host.RunFor(1);
+        Assert.Equal(1, PlayBegun(host));
     }
 
     [Theory]

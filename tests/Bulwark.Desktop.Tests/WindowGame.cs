@@ -1,0 +1,222 @@
+using System.Diagnostics;
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Bulwark.Desktop.Tests;
+
+/// <summary>
+/// The game in its own process and window, played with xdotool. Every step waits for the game to
+/// show it has happened (its window mapped, a line of its log, a value in its save) rather than for
+/// a set time, and gives up after <see cref="Patience"/> saying what it was waiting for.
+/// </summary>
+internal sealed class WindowGame : IDisposable
+{
+    /// <summary>Long enough for a machine busy with every other test at once.</summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
+
+    private const string Xdotool = "/usr/bin/xdotool";
+    private const string PressTrace = "Pointer down at ";
+    private const string ReleaseTrace = "Pointer up at ";
+
+    private readonly PrivateScreen screen;
+    private readonly Process process;
+    private readonly string savePath;
+    private readonly List<string> log = [];
+    private string window = "";
+    private (int X, int Y)? pointer;
+
+    private WindowGame(PrivateScreen screen, Process process, string dataFolder)
+    {
+        this.screen = screen;
+        this.process = process;
+        savePath = Path.Combine(dataFolder, "save.db");
+    }
+
+    /// <summary>
+    /// Starts the game on a data folder at debug level, where it logs each press and release it
+    /// takes: a press and release that both fall between two frames would be lost, so each waits
+    /// for the game to take the one before.
+    /// </summary>
+    public static WindowGame Start(string dataFolder, string size)
+    {
+        File.WriteAllText(Path.Combine(dataFolder, "settings.json"), """{ "log": { "level": "debug" } }""");
+        var screen = PrivateScreen.Open(Patience);
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "bulwark.dll"), "--data-dir", dataFolder, "--window", size })
+            start.ArgumentList.Add(arg);
+        OnScreen(start, screen);
+        var game = new WindowGame(screen, new Process { StartInfo = start }, dataFolder);
+        try
+        {
+            game.process.ErrorDataReceived += (_, e) => game.Heard(e.Data);
+            game.process.OutputDataReceived += (_, _) => { };
+            game.process.Start();
+            game.process.BeginErrorReadLine();
+            game.process.BeginOutputReadLine();
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
+        return game;
+    }
+
+    /// <summary>Waits for the window to be mapped and for the game to say the loading screen has closed.</summary>
+    public void WaitForPlay()
+    {
+        var found = Run("the game's window to be mapped", Xdotool, "search", "--sync", "--onlyvisible", "--name", "^Bulwark$").Trim();
+        window = found.Split('\n')[0];
+        Until(() => Count("play begins") > 0, "the log to say play begins (the loading screen closed)");
+    }
+
+    /// <summary>A click held like a person's: the release goes only once the game has taken the press.</summary>
+    public void Click(int x, int y)
+    {
+        Press(x, y);
+        Release();
+    }
+
+    public void Press(int x, int y)
+    {
+        MoveTo(x, y);
+        var before = Count(PressTrace);
+        Run("xdotool to press the button", Xdotool, "mousedown", "1");
+        Until(() => Count(PressTrace) > before, $"the game to take the press at {x},{y}");
+    }
+
+    /// <summary>Moves the pointer and waits until it is there; xdotool's wait would not end for a move to where it already is.</summary>
+    public void MoveTo(int x, int y)
+    {
+        if (pointer == (x, y)) return;
+        Run($"xdotool to move the pointer to {x},{y}", Xdotool, "mousemove", "--sync", "--window", window, Text(x), Text(y));
+        pointer = (x, y);
+    }
+
+    public void Release()
+    {
+        var before = Count(ReleaseTrace);
+        Run("xdotool to release the button", Xdotool, "mouseup", "1");
+        Until(() => Count(ReleaseTrace) > before, "the game to take the release");
+    }
+
+    /// <summary>Waits for the save on disk to hold <paramref name="value"/> under <paramref name="key"/>.</summary>
+    public void WaitForSave(string key, string value) =>
+        Until(() => Saved(key) == value, () => $"the save to hold {key} = {value} (it holds {Saved(key) ?? "nothing"} there)");
+
+    /// <summary>Sends the terminate signal and waits for the game to end; its exit code.</summary>
+    public int Terminate()
+    {
+        using (var kill = Process.Start("kill", ["-TERM", process.Id.ToString(CultureInfo.InvariantCulture)]))
+        {
+            if (!kill.WaitForExit(Patience) || kill.ExitCode != 0) Assert.Fail($"kill could not send the terminate signal; {LogTail()}");
+        }
+        if (!process.WaitForExit(Patience)) Assert.Fail($"the game did not end within {Patience.TotalSeconds} s of the terminate signal; {LogTail()}");
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+        }
+        catch (InvalidOperationException)
+        {
+            // It ended between the look and the kill.
+        }
+        process.Dispose();
+        screen.Dispose();
+    }
+
+    private void Heard(string? line)
+    {
+        lock (log)
+        {
+            if (line is not null) log.Add(line);
+            Monitor.PulseAll(log);
+        }
+    }
+
+    private int Count(string text)
+    {
+        lock (log) return log.Count(l => l.Contains(text, StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// Checks <paramref name="done"/> whenever the game logs a line, and at least every 50 ms for
+    /// what shows only in the save; fails at once when the game has ended.
+    /// </summary>
+    private void Until(Func<bool> done, string what) => Until(done, () => what);
+
+    private void Until(Func<bool> done, Func<string> what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (process.HasExited) Assert.Fail($"the game ended (exit code {process.ExitCode}) while the test waited for {what()}; {LogTail()}");
+            var left = Patience - clock.Elapsed;
+            if (left <= TimeSpan.Zero) Assert.Fail($"waited {Patience.TotalSeconds} s for {what()}; {LogTail()}");
+            lock (log) Monitor.Wait(log, TimeSpan.FromMilliseconds(Math.Min(50, left.TotalMilliseconds)));
+        }
+    }
+
+    /// <summary>The value under a key as the game last saved it, read without a lock on the game's file; null while there is none.</summary>
+    private string? Saved(string key)
+    {
+        if (!File.Exists(savePath)) return null;
+        try
+        {
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = savePath, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+            connection.Open();
+            using var query = connection.CreateCommand();
+            query.CommandText = "SELECT value FROM entries WHERE key = $key;";
+            query.Parameters.AddWithValue("$key", key);
+            return query.ExecuteScalar() is { } value ? Convert.ToString(value, CultureInfo.InvariantCulture) : null;
+        }
+        catch (SqliteException)
+        {
+            // The game is between writes (or has not made its table yet): asked again on the next check.
+            return null;
+        }
+    }
+
+    private string LogTail()
+    {
+        lock (log) return "the game's log ends:\n" + string.Join('\n', log.TakeLast(20));
+    }
+
+    /// <summary>
+    /// Runs a helper program to its end, within <see cref="Patience"/>; what it printed. Given up
+    /// at once when the game has ended, as nothing the game does can end the wait then.
+    /// </summary>
+    private string Run(string what, string file, params string[] args)
+    {
+        var info = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        OnScreen(info, screen);
+        using var p = Process.Start(info)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        var clock = Stopwatch.StartNew();
+        while (!p.WaitForExit(TimeSpan.FromMilliseconds(200)))
+        {
+            if (!process.HasExited && clock.Elapsed < Patience) continue;
+            p.Kill();
+            Assert.Fail(process.HasExited
+                ? $"the game ended (exit code {process.ExitCode}) while the test waited for {what}; {LogTail()}"
+                : $"waited {Patience.TotalSeconds} s for {what}; {LogTail()}");
+        }
+        p.WaitForExit();
+        if (p.ExitCode != 0) Assert.Fail($"{what} failed (exit code {p.ExitCode}): {errors.Result.Trim()}");
+        return output.Result;
+    }
+
+    private static void OnScreen(ProcessStartInfo info, PrivateScreen screen)
+    {
+        if (screen.Display is { } display) info.Environment["DISPLAY"] = display;
+    }
+
+    private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
+}
