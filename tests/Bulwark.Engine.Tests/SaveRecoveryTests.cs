@@ -33,6 +33,46 @@ public sealed class SaveRecoveryTests
         }
     }
 
+    [Fact]
+    public void A_save_another_program_holds_locked_is_left_as_it_is_and_read_once_it_is_free()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(HeadlessHost.SaveFileName);
+        using (var first = SqliteStore.Open(path, new Log()))
+        {
+            first.SetInt("WAVE", 7);
+            first.Save();
+        }
+        // Another program (a second copy of the game in the old journal mode, a tool) holds the
+        // file locked while this one starts.
+        using var other = new SqliteConnection($"Data Source={path};Pooling=False");
+        other.Open();
+        using (var cmd = other.CreateCommand())
+        {
+            cmd.CommandText = "PRAGMA journal_mode=DELETE; PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE;";
+            cmd.ExecuteNonQuery();
+        }
+        var original = File.ReadAllBytes(path);
+        var log = new Log();
+        var capture = new CaptureLogSink();
+        log.AddSink(capture);
+
+        using (var locked = SqliteStore.Open(path, log, busyTimeout: TimeSpan.FromSeconds(1)))
+        {
+            Assert.Null(locked.MovedAsidePath);
+            Assert.Contains("cannot be opened now", Assert.Single(capture.Messages(LogLevel.Error)), StringComparison.Ordinal);
+            locked.SetInt("WAVE", 1);
+            locked.Save();
+        }
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.broken-*"));
+        Assert.Equal(original, File.ReadAllBytes(path));
+
+        other.Close();
+        using var free = SqliteStore.Open(path, new Log());
+        Assert.Null(free.MovedAsidePath);
+        Assert.Equal(7, free.GetInt("WAVE"));
+    }
+
     [Theory]
     [InlineData("text")]
     [InlineData("random bytes")]

@@ -17,15 +17,26 @@ public sealed class SqliteStore : KeyValueStore
     private const string Schema =
         "CREATE TABLE IF NOT EXISTS entries (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;";
 
+    /// <summary>How long an open waits for another program (a second copy of the game, `store list`) to let go of the file.</summary>
+    public static readonly TimeSpan DefaultBusyTimeout = TimeSpan.FromSeconds(5);
+
+    // The error codes of a file that holds no sound save: a generic error (a table of the wrong
+    // shape), damage, an unknown format, not a database at all. Anything else (the file locked
+    // or unreachable for now) says nothing about the save, which is then left alone.
+    private static readonly int[] BrokenCodes = [1, 11, 24, 26];
+
     private readonly Log log;
+    private readonly int busySeconds;
     private SqliteConnection? connection;
     private bool failing;
     private bool disposed;
 
-    private SqliteStore(string path, Log log) : base(log)
+    private SqliteStore(string path, Log log, TimeSpan busyTimeout) : base(log)
     {
         Path = path;
         this.log = log;
+        // Whole seconds, and at least one: the database reads 0 as waiting for ever.
+        busySeconds = Math.Max(1, (int)Math.Ceiling(busyTimeout.TotalSeconds));
     }
 
     public string Path { get; }
@@ -35,9 +46,9 @@ public sealed class SqliteStore : KeyValueStore
 
     protected override string Where => $"The save {Path}";
 
-    public static SqliteStore Open(string path, Log log, Func<DateTime>? utcNow = null)
+    public static SqliteStore Open(string path, Log log, Func<DateTime>? utcNow = null, TimeSpan? busyTimeout = null)
     {
-        var store = new SqliteStore(System.IO.Path.GetFullPath(path), log);
+        var store = new SqliteStore(System.IO.Path.GetFullPath(path), log, busyTimeout ?? DefaultBusyTimeout);
         store.OpenOrRecover(utcNow ?? (() => DateTime.UtcNow));
         return store;
     }
@@ -49,7 +60,14 @@ public sealed class SqliteStore : KeyValueStore
     {
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
         var rows = new List<Row>();
-        var problem = NotASave() ?? ReadWithoutWriting(rows);
+        string? unavailable = null;
+        var problem = NotASave() ?? ReadWithoutWriting(rows, out unavailable);
+        if (unavailable is not null)
+        {
+            // Not the save's fault: keep it exactly as it is and play this run without saving.
+            log.Error($"The save {Path} cannot be opened now ({unavailable}); it is left as it is, and the progress of this run is not saved.");
+            return;
+        }
         if (problem is not null)
         {
             rows.Clear();
@@ -75,13 +93,16 @@ public sealed class SqliteStore : KeyValueStore
     /// <summary>
     /// Checks the file and reads its rows through a read-only connection, so a damaged file is
     /// never changed (switching to the write-ahead log rewrites its header); null when it is sound.
+    /// <paramref name="unavailable"/> says why the file could not be read at all when that is no
+    /// fault of its own (locked by another program, unreachable).
     /// </summary>
-    private string? ReadWithoutWriting(List<Row> rows)
+    private string? ReadWithoutWriting(List<Row> rows, out string? unavailable)
     {
+        unavailable = null;
         if (!File.Exists(Path)) return null;
         // The game never leaves an empty file behind: an empty one lost what it held.
         if (new FileInfo(Path).Length == 0) return "is empty";
-        var builder = new SqliteConnectionStringBuilder { DataSource = Path, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+        var builder = new SqliteConnectionStringBuilder { DataSource = Path, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = busySeconds };
         try
         {
             using var c = new SqliteConnection(builder.ToString());
@@ -89,6 +110,12 @@ public sealed class SqliteStore : KeyValueStore
             var check = Scalar(c, "PRAGMA quick_check;");
             if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase)) return $"failed its integrity check ({check})";
             if (Scalar(c, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'entries';") != "0") ReadRows(c, rows);
+            return null;
+        }
+        catch (SqliteException e) when (!BrokenCodes.Contains(e.SqliteErrorCode))
+        {
+            rows.Clear();
+            unavailable = e.Message;
             return null;
         }
         catch (Exception e) when (e is SqliteException or InvalidOperationException or InvalidCastException)
@@ -163,6 +190,7 @@ public sealed class SqliteStore : KeyValueStore
             DataSource = Path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
+            DefaultTimeout = busySeconds,
         };
         var c = new SqliteConnection(builder.ToString());
         try
