@@ -9,7 +9,7 @@ namespace Bulwark.Desktop;
 /// <summary>
 /// Looks into and edits the save of a data folder from the command line. The listing is one line
 /// per key, KEY, kind and value split by tabs, so a backslash, tab, line break or other control
-/// character in a key or value is written as an escape (\\, \t, \n, \r, \uXXXX); get prints the
+/// character in a key or value is written as an escape (\\, \t, \n, \r, or \u and four hex digits); get prints the
 /// value as it is.
 /// </summary>
 public sealed class StoreCommands(string dataFolder, TextWriter output, TextWriter errors)
