@@ -65,7 +65,7 @@ public sealed class SimulateProgressTests
         var outFolder = Path.Combine(temp.Path, "out");
         var request = new SimulateRequest(
             [.. new[] { BotProfile.Fast, BotProfile.Human, BotProfile.Casual }.Select(p => new SimulateVariant(p, p == BotProfile.Human, BuysUpgrades: false))],
-            UntilWave: 3, Hours: 2.5, Seed: 7, outFolder, AppInfo.AssetsFolder, DataFolder: null, Child: false);
+            UntilWave: 3, Hours: 2.5, Seeds: [7], outFolder, AppInfo.AssetsFolder, DataFolder: null, Child: false);
         var output = new StringWriter();
         var errors = new StringWriter();
 
@@ -93,7 +93,7 @@ public sealed class SimulateProgressTests
         using var temp = new TempFolder();
         var request = new SimulateRequest(
             [new SimulateVariant(BotProfile.Fast, false, true), new SimulateVariant(BotProfile.Casual, false, true)],
-            UntilWave: 3, Hours: null, Seed: 1, Path.Combine(temp.Path, "out"), AppInfo.AssetsFolder, DataFolder: null, Child: false);
+            UntilWave: 3, Hours: null, Seeds: [1], Path.Combine(temp.Path, "out"), AppInfo.AssetsFolder, DataFolder: null, Child: false);
         var output = new StringWriter();
         var errors = new StringWriter();
 
