@@ -11,37 +11,39 @@ namespace Bulwark.Desktop;
 /// </summary>
 public sealed class SimulateChildren(SimulateChildCommand command, SimulationProgress progress)
 {
-    /// <summary>Starts every child, waits for all and returns their exit codes in order (-1 for one that did not start).</summary>
-    public int[] Run(IReadOnlyList<(string Label, IReadOnlyList<string> Arguments)> children)
+    /// <summary>
+    /// Plays every child, at most <paramref name="parallel"/> at a time (the rest wait their turn),
+    /// and returns their exit codes in order (-1 for one that did not start).
+    /// </summary>
+    public int[] Run(IReadOnlyList<(string Label, IReadOnlyList<string> Arguments)> children, int parallel = int.MaxValue)
     {
-        var processes = new Process?[children.Count];
         var finished = new bool[children.Count];
-        for (var i = 0; i < children.Count; i++) processes[i] = Start(i, children[i].Label, children[i].Arguments, finished);
         var codes = new int[children.Count];
-        for (var i = 0; i < children.Count; i++)
-        {
-            if (processes[i] is not { } process)
-            {
-                codes[i] = -1;
-                continue;
-            }
-            using (process)
-            {
-                // Waits for the end of both streams too, so no line of the child is lost.
-                process.WaitForExit();
-                codes[i] = process.ExitCode;
-            }
-            if (codes[i] != 0)
-            {
-                progress.Error($"bulwark: the run {children[i].Label} failed with exit code {codes[i]}");
-                progress.Fail(i, $"exit code {codes[i]}");
-            }
-            else if (!Volatile.Read(ref finished[i]))
-            {
-                progress.Fail(i, "it ended without saying how far it came");
-            }
-        }
+        Parallel.For(0, children.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Math.Min(parallel, Math.Max(1, children.Count))) }, i =>
+            codes[i] = Play(i, children[i].Label, children[i].Arguments, finished));
         return codes;
+    }
+
+    private int Play(int row, string label, IReadOnlyList<string> arguments, bool[] finished)
+    {
+        if (Start(row, label, arguments, finished) is not { } process) return -1;
+        int code;
+        using (process)
+        {
+            // Waits for the end of both streams too, so no line of the child is lost.
+            process.WaitForExit();
+            code = process.ExitCode;
+        }
+        if (code != 0)
+        {
+            progress.Error($"bulwark: the run {label} failed with exit code {code}");
+            progress.Fail(row, $"exit code {code}");
+        }
+        else if (!Volatile.Read(ref finished[row]))
+        {
+            progress.Fail(row, "it ended without saying how far it came");
+        }
+        return code;
     }
 
     private Process? Start(int row, string label, IReadOnlyList<string> arguments, bool[] finished)

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Diagnostics;
+using System.Globalization;
 using Bulwark.Simulation;
 
 namespace Bulwark.Desktop;
@@ -30,9 +31,13 @@ public static class SimulateCommand
             Description = "none (never takes an advertised reward) or all (takes and watches every one); both, as none,all, plays each (default none).",
             Arity = ArgumentArity.OneOrMore,
         };
-        var untilWave = new Option<int?>("--until-wave") { Description = "Stop once this wave is cleared (default 50)." };
+        var untilWave = new Option<int?>("--until-wave") { Description = "Stop once this wave is cleared (default 50; 51 with --targets)." };
         var hours = new Option<double?>("--hours") { Description = "Stop after this many hours of play, if that comes first." };
-        var seed = new Option<int?>("--seed") { Description = "Seed every random draw (default 1)." };
+        var seed = new Option<string[]>("--seed")
+        {
+            Description = "Seed every random draw (default 1); repeat it or separate by commas to play every run once with each.",
+            Arity = ArgumentArity.OneOrMore,
+        };
         var noUpgrades = new Option<bool>("--no-upgrades") { Description = "The bot never buys tower or permanent upgrades." };
         var outFolder = new Option<string?>("--out") { Description = "The folder for the tables and plots (required); a subfolder per run when several play." };
         var assets = new Option<DirectoryInfo?>("--assets") { Description = "Play with the game's files (sheets, tuning, default settings) from this folder instead of the shipped ones." };
@@ -42,11 +47,13 @@ public static class SimulateCommand
             Arity = ArgumentArity.OneOrMore,
             AllowMultipleArgumentsPerToken = true,
         };
+        var targets = new Option<bool>("--targets") { Description = "Play the runs the balance targets need (per seed: fast, human and casual without ads, human with all ads, human without upgrades) and measure them into DIR/targets.md." };
+        var targetsOnly = new Option<string?>("--targets-only") { Description = "Play nothing: measure the balance targets on the runs an earlier --targets call left in this folder (targets.md goes there, or into --out)." };
         var child = new Option<bool>(ChildOption) { Hidden = true };
 
         var command = new Command("simulate", "Play the real game headless with a bot at a player's pace; write CSV tables and plots.")
         {
-            profile, ads, untilWave, hours, seed, noUpgrades, outFolder, assets, plotOnly, child,
+            profile, ads, untilWave, hours, seed, noUpgrades, outFolder, assets, plotOnly, targets, targetsOnly, child,
         };
         command.Validators.Add(result =>
         {
@@ -58,8 +65,27 @@ public static class SimulateCommand
             {
                 if (name is not ("none" or "all")) result.AddError($"--ads '{name}': give none or all.");
             }
+            foreach (var text in SplitRaw(Value(result, seed)))
+            {
+                if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)) result.AddError($"--seed '{text}': give whole numbers.");
+            }
             if (Value(result, untilWave) is < 1) result.AddError("--until-wave must be 1 or more.");
             if (Value(result, hours) is { } h && !(double.IsFinite(h) && h > 0)) result.AddError("--hours must be a number of hours above 0.");
+            if (Value(result, targetsOnly) is { } measured)
+            {
+                if (!Directory.Exists(measured)) result.AddError($"--targets-only '{measured}': no such folder.");
+                Option[] playing = [profile, ads, untilWave, hours, seed, noUpgrades, assets, dataDir, plotOnly, targets];
+                foreach (var o in playing.Where(o => result.GetResult(o) is not null))
+                    result.AddError($"--targets-only plays nothing; leave out {o.Name}.");
+                if (Value(result, outFolder) is { } given && File.Exists(given)) result.AddError($"--out '{given}' is a file; give a folder.");
+                return;
+            }
+            if (Value(result, targets))
+            {
+                Option[] chosen = [profile, ads, noUpgrades, plotOnly];
+                foreach (var o in chosen.Where(o => result.GetResult(o) is not null))
+                    result.AddError($"--targets plays the runs the targets need; leave out {o.Name}.");
+            }
             if (string.IsNullOrWhiteSpace(Value(result, outFolder)))
                 result.AddError("simulate needs --out DIR: the folder for its tables and plots (nothing is written into the game's own folders).");
             else if (File.Exists(Value(result, outFolder))) result.AddError($"--out '{Value(result, outFolder)}' is a file; give a folder.");
@@ -75,33 +101,46 @@ public static class SimulateCommand
         });
         command.SetAction(parse =>
         {
-            var outPath = Path.GetFullPath(parse.GetValue(outFolder)!);
             var assetsFolder = parse.GetValue(assets)?.FullName ?? AppInfo.AssetsFolder;
             // Bars redraw in place only on a terminal; the console's own writer is the sign that one may be there.
             var terminal = ReferenceEquals(output, Console.Out) && !Console.IsOutputRedirected;
+            if (parse.GetValue(targetsOnly) is { } measured)
+            {
+                var folder = Path.GetFullPath(measured);
+                return SimulateTargets.MeasureOnly(folder, parse.GetValue(outFolder) is { } o ? Path.GetFullPath(o) : folder, output, errors);
+            }
+            var outPath = Path.GetFullPath(parse.GetValue(outFolder)!);
             if (parse.GetValue(plotOnly) is { Length: > 0 } folders) return PlotOnly(folders, outPath, assetsFolder, output, errors);
 
             var buys = !parse.GetValue(noUpgrades);
             var profiles = Split(parse.GetValue(profile)).Select(n => BotProfile.Find(n)!).DefaultIfEmpty(BotProfile.Human).Distinct();
             var adsModes = Split(parse.GetValue(ads)).Select(m => m == "all").DefaultIfEmpty(false).Distinct();
-            List<SimulateVariant> variants = [.. profiles.SelectMany(p => adsModes.Select(all => new SimulateVariant(p, all, buys)))];
+            var measuring = parse.GetValue(targets);
+            List<SimulateVariant> variants = measuring ? [.. SimulateTargets.Variants] : [.. profiles.SelectMany(p => adsModes.Select(all => new SimulateVariant(p, all, buys)))];
+            List<int> seeds = [.. SplitRaw(parse.GetValue(seed)).Select(t => int.Parse(t, NumberStyles.Integer, CultureInfo.InvariantCulture)).DefaultIfEmpty(1).Distinct()];
             var data = parse.GetValue(dataDir) is { } d ? Path.GetFullPath(d) : null;
-            var request = new SimulateRequest(variants, parse.GetValue(untilWave) ?? 50, parse.GetValue(hours), parse.GetValue(seed) ?? 1, outPath, assetsFolder, data, parse.GetValue(child));
-            if (variants.Count == 1) return new SimulateRun(request, output, errors, terminal).Run();
-            return RunAll(request, SimulateChildCommand.OfThisProgram(), output, errors, terminal);
+            var request = new SimulateRequest(
+                variants, parse.GetValue(untilWave) ?? (measuring ? BalanceTargets.UntilWave : 50), parse.GetValue(hours), seeds, outPath, assetsFolder, data, parse.GetValue(child));
+            if (!measuring && request.Plays.Count == 1) return new SimulateRun(request, output, errors, terminal).Run();
+            var code = RunAll(request, SimulateChildCommand.OfThisProgram(), output, errors, terminal, Environment.ProcessorCount);
+            if (!measuring) return code;
+            var runs = request.Plays.Where(p => SimulationSeries.IsRun(request.OutFolderOf(p))).ToDictionary(p => (p.Variant.Label, p.Seed), request.OutFolderOf);
+            var met = SimulateTargets.Measure(seeds, runs, outPath, output, errors.WriteLine);
+            // A run that failed leaves the table short: that comes first.
+            return code != 0 ? code : met;
         });
         return command;
     }
 
     /// <summary>Plays every run of the request in a child process of <paramref name="program"/>, then draws them together.</summary>
-    public static int RunAll(SimulateRequest request, SimulateChildCommand program, TextWriter output, TextWriter errors, bool terminal)
+    public static int RunAll(SimulateRequest request, SimulateChildCommand program, TextWriter output, TextWriter errors, bool terminal, int parallel = int.MaxValue)
     {
         var clock = Stopwatch.StartNew();
-        var labels = request.Variants.Select(v => v.Label).ToList();
+        var labels = request.Plays.Select(request.LabelOf).ToList();
         var progress = new SimulationProgress(output, errors, terminal, labels, request.UntilWave, request.Hours, () => clock.Elapsed.TotalSeconds) { Width = TerminalWidth(terminal) };
         Directory.CreateDirectory(request.OutFolder);
-        var codes = new SimulateChildren(program, progress).Run([.. request.Variants.Select(v => (v.Label, request.ChildArguments(v)))]);
-        var runs = request.Variants.Select(v => (request.OutFolderOf(v), v.Label)).Where(r => SimulationSeries.IsRun(r.Item1)).ToList();
+        var codes = new SimulateChildren(program, progress).Run([.. request.Plays.Select(p => (request.LabelOf(p), request.ChildArguments(p)))], parallel);
+        var runs = request.Plays.Select(p => (request.OutFolderOf(p), request.LabelOf(p))).Where(r => SimulationSeries.IsRun(r.Item1)).ToList();
         var pictures = SimulatePlotting.Draw(runs, request.OutFolder, request.AssetsFolder, progress.Error);
         if (pictures.Count > 0) output.WriteLine($"plots: {string.Join(' ', pictures)}");
         return codes.All(c => c == 0) ? 0 : ExitRunFailed;
@@ -142,6 +181,9 @@ public static class SimulateCommand
             return default;
         }
     }
+
+    private static IEnumerable<string> SplitRaw(string[]? values) =>
+        (values ?? []).SelectMany(v => v.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
 
     private static IEnumerable<string> Split(string[]? values) =>
         (values ?? []).SelectMany(v => v.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)).Select(v => v.ToLowerInvariant());

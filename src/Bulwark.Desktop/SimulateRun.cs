@@ -16,23 +16,24 @@ public sealed class SimulateRun(SimulateRequest request, TextWriter output, Text
 {
     public int Run()
     {
-        var variant = request.Variants[0];
-        var folder = request.OutFolderOf(variant);
+        var play = request.Plays[0];
+        var variant = play.Variant;
+        var folder = request.OutFolderOf(play);
         var clock = Stopwatch.StartNew();
-        var progress = request.Child ? null : new SimulationProgress(output, errors, terminal, [variant.Label], request.UntilWave, request.Hours, () => clock.Elapsed.TotalSeconds)
+        var progress = request.Child ? null : new SimulationProgress(output, errors, terminal, [request.LabelOf(play)], request.UntilWave, request.Hours, () => clock.Elapsed.TotalSeconds)
         {
             Width = SimulateCommand.TerminalWidth(terminal),
         };
         Action<string> error = progress is null ? errors.WriteLine : progress.Error;
         Action<int, double> advance = progress is null ? (wave, seconds) => output.WriteLine(SimulateReport.Progress(wave, seconds)) : (wave, seconds) => progress.Update(0, wave, seconds);
 
-        var kept = request.DataFolderOf(variant);
+        var kept = request.DataFolderOf(play);
         var data = kept ?? Directory.CreateTempSubdirectory("bulwark-simulate-").FullName;
         Directory.CreateDirectory(data);
         var code = 0;
         try
         {
-            var options = Options(variant, data, error);
+            var options = Options(play, data, error);
             using (var tables = new SimulationOutput(folder, advance))
             {
                 try
@@ -51,12 +52,12 @@ public sealed class SimulateRun(SimulateRequest request, TextWriter output, Text
                 catch (Exception e)
                 {
                     // What was cleared is in the tables already; say where it stopped and draw what there is.
-                    error($"bulwark: the simulated run ({variant.Label}) stopped: {e}");
+                    error($"bulwark: the simulated run ({request.LabelOf(play)}) stopped: {e}");
                     progress?.Fail(0, $"stopped after {tables.LastWave?.Wave ?? 0} waves: {e.Message}");
                     code = SimulateCommand.ExitRunFailed;
                 }
             }
-            if (progress is not null) DrawPlots(folder, variant.Label, error);
+            if (progress is not null) DrawPlots(folder, request.LabelOf(play), error);
             return code;
         }
         finally
@@ -65,8 +66,9 @@ public sealed class SimulateRun(SimulateRequest request, TextWriter output, Text
         }
     }
 
-    private SimulationOptions Options(SimulateVariant variant, string data, Action<string> error)
+    private SimulationOptions Options(SimulatePlay play, string data, Action<string> error)
     {
+        var variant = play.Variant;
         var log = new Log { MinimumLevel = LogLevel.Warning };
         log.AddSink(new SimulateLogSink(error));
         // The shipped defaults alone: a player's own settings file has no say in a balance run.
@@ -79,7 +81,7 @@ public sealed class SimulateRun(SimulateRequest request, TextWriter output, Text
             BuysUpgrades = variant.BuysUpgrades,
             UntilWave = request.UntilWave,
             Hours = request.Hours,
-            Seed = request.Seed,
+            Seed = play.Seed,
             DataFolder = data,
             AssetsFolder = request.AssetsFolder,
             Settings = settings,

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Bulwark.Simulation;
 
 namespace Bulwark.Desktop.Tests;
 
@@ -10,7 +11,14 @@ public sealed class SimulateCommandTests
     [InlineData(new[] { "--ads", "some" }, "--ads 'some': give none or all")]
     [InlineData(new[] { "--until-wave", "0" }, "--until-wave must be 1 or more")]
     [InlineData(new[] { "--until-wave", "ten" }, "ten")]
-    [InlineData(new[] { "--seed", "1.5" }, "1.5")]
+    [InlineData(new[] { "--seed", "1.5" }, "--seed '1.5': give whole numbers")]
+    [InlineData(new[] { "--seed", "1,two", "--seed", "3" }, "--seed 'two': give whole numbers")]
+    [InlineData(new[] { "--targets", "--profile", "fast" }, "--targets plays the runs the targets need; leave out --profile")]
+    [InlineData(new[] { "--targets", "--no-upgrades" }, "leave out --no-upgrades")]
+    [InlineData(new[] { "--targets", "--ads", "all" }, "leave out --ads")]
+    [InlineData(new[] { "--targets-only", "no-such-runs" }, "--targets-only 'no-such-runs': no such folder")]
+    [InlineData(new[] { "--targets-only", ".", "--seed", "2" }, "--targets-only plays nothing; leave out --seed")]
+    [InlineData(new[] { "--targets-only", ".", "--targets" }, "leave out --targets")]
     [InlineData(new[] { "--hours", "0" }, "--hours must be a number of hours above 0")]
     [InlineData(new[] { "--hours", "NaN" }, "--hours must be a number of hours above 0")]
     [InlineData(new[] { "--hours", "Infinity" }, "--hours must be a number of hours above 0")]
@@ -141,6 +149,68 @@ public sealed class SimulateCommandTests
         Assert.Contains("missing: no waves.csv", run.Errors);
         Assert.Contains("no run has a wave or level to draw", run.Errors);
         Assert.False(Directory.Exists(Path.Combine(temp.Path, "plots")));
+    }
+
+    [Fact]
+    public void Targets_are_measured_from_earlier_runs_of_several_seeds_into_a_table()
+    {
+        using var temp = new TempFolder();
+        var runs = Path.Combine(temp.Path, "runs");
+        var waves = SimulateRecords.Waves(51, 60);
+        foreach (var seed in new[] { 1, 2 })
+        {
+            foreach (var run in BalanceTargets.Runs.Where(r => seed == 1 || r != BalanceTargets.HumanAds))
+                SimulateRecords.Write(Path.Combine(runs, $"{run}-s{seed}"), waves, SimulateRecords.Levels(waves));
+        }
+        SimulateRecords.Write(Path.Combine(runs, "robot-s1"), waves, []);
+
+        var run1 = CliRun.Of("simulate", "--targets-only", runs);
+
+        Assert.True(run1.ExitCode == SimulateTargets.ExitTargetMissed, run1.Errors);
+        var table = File.ReadAllText(Path.Combine(runs, "targets.md"));
+        Assert.StartsWith("| Target | Allowed | seed 1 | seed 2 | Result |", table);
+        Assert.Contains("missing human-ads-s2", table);
+        Assert.Contains(table, run1.Output);
+        Assert.Contains($"targets: {Path.Combine(runs, "targets.md")}", run1.Output);
+    }
+
+    [Fact]
+    public void Targets_of_a_single_seed_take_the_seed_from_the_summary_and_the_table_goes_to_out()
+    {
+        using var temp = new TempFolder();
+        var runs = Path.Combine(temp.Path, "runs");
+        var waves = SimulateRecords.Waves(51, 60);
+        foreach (var run in BalanceTargets.Runs) SimulateRecords.Write(Path.Combine(runs, run), waves, SimulateRecords.Levels(waves));
+        File.WriteAllText(Path.Combine(runs, BalanceTargets.Human, "summary.json"), """{ "seed": 9 }""");
+        var table = Path.Combine(temp.Path, "table");
+
+        var run1 = CliRun.Of("simulate", "--targets-only", runs, "--out", table);
+
+        Assert.Equal(SimulateTargets.ExitTargetMissed, run1.ExitCode);
+        var text = File.ReadAllText(Path.Combine(table, "targets.md"));
+        Assert.StartsWith("| Target | Allowed | seed 1 | seed 9 | Result |", text);
+        Assert.Contains("missing fast-s9", text);
+        Assert.False(File.Exists(Path.Combine(runs, "targets.md")));
+    }
+
+    [Fact]
+    public void Targets_from_a_folder_without_their_runs_say_so_and_fail()
+    {
+        using var temp = new TempFolder();
+        var waves = SimulateRecords.Waves(3, 60);
+        SimulateRecords.Write(Path.Combine(temp.Path, "fast-ads"), waves, []);
+
+        var run = CliRun.Of("simulate", "--targets-only", temp.Path);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains($"{temp.Path}: no run of the targets there", run.Errors);
+        Assert.False(File.Exists(Path.Combine(temp.Path, "targets.md")));
+    }
+
+    [Fact]
+    public void The_players_of_the_targets_are_the_runs_they_read()
+    {
+        Assert.Equal(BalanceTargets.Runs, SimulateTargets.Variants.Select(v => v.Label));
     }
 
     private static string[] LeftoverDataFolders() =>

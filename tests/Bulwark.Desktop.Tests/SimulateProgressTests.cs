@@ -65,7 +65,7 @@ public sealed class SimulateProgressTests
         var outFolder = Path.Combine(temp.Path, "out");
         var request = new SimulateRequest(
             [.. new[] { BotProfile.Fast, BotProfile.Human, BotProfile.Casual }.Select(p => new SimulateVariant(p, p == BotProfile.Human, BuysUpgrades: false))],
-            UntilWave: 3, Hours: 2.5, Seed: 7, outFolder, AppInfo.AssetsFolder, DataFolder: null, Child: false);
+            UntilWave: 3, Hours: 2.5, Seeds: [7], outFolder, AppInfo.AssetsFolder, DataFolder: null, Child: false);
         var output = new StringWriter();
         var errors = new StringWriter();
 
@@ -88,12 +88,32 @@ public sealed class SimulateProgressTests
     }
 
     [Fact]
+    public void Each_seed_plays_in_a_folder_of_its_own_with_its_seed_even_one_child_at_a_time()
+    {
+        using var temp = new TempFolder();
+        var child = temp.File("child.sh", ChildScript);
+        var outFolder = Path.Combine(temp.Path, "out");
+        var request = new SimulateRequest(
+            [new SimulateVariant(BotProfile.Fast, false, true), new SimulateVariant(BotProfile.Human, true, true)],
+            UntilWave: 3, Hours: null, Seeds: [3, 12], outFolder, AppInfo.AssetsFolder, DataFolder: null, Child: false);
+
+        var code = SimulateCommand.RunAll(request, new SimulateChildCommand("/bin/sh", [child]), new StringWriter(), new StringWriter(), terminal: false, parallel: 1);
+
+        Assert.Equal(0, code);
+        foreach (var (label, seed) in new[] { ("fast-s3", 3), ("human-ads-s3", 3), ("fast-s12", 12), ("human-ads-s12", 12) })
+        {
+            var args = File.ReadAllText(Path.Combine(outFolder, label, "args.txt"));
+            Assert.Contains($"--seed {seed} --out {Path.Combine(outFolder, label)} ", args);
+        }
+    }
+
+    [Fact]
     public void A_child_that_cannot_start_is_reported_and_the_call_fails()
     {
         using var temp = new TempFolder();
         var request = new SimulateRequest(
             [new SimulateVariant(BotProfile.Fast, false, true), new SimulateVariant(BotProfile.Casual, false, true)],
-            UntilWave: 3, Hours: null, Seed: 1, Path.Combine(temp.Path, "out"), AppInfo.AssetsFolder, DataFolder: null, Child: false);
+            UntilWave: 3, Hours: null, Seeds: [1], Path.Combine(temp.Path, "out"), AppInfo.AssetsFolder, DataFolder: null, Child: false);
         var output = new StringWriter();
         var errors = new StringWriter();
 
