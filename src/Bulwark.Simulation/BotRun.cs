@@ -75,11 +75,12 @@ internal sealed class BotRun : IDisposable
     {
         if (summary is not null) return;
         var now = view.Now;
-        var level = BotView.MaxLevel;
+        // A level is reached when a cannon of it first stands on the board. The game's highest
+        // level starts at 2 before anything is placed, so it cannot tell when 1 and 2 came.
+        var level = BotView.BoardLevel;
         if (level > maxLevel)
         {
-            // The first frame reads the game's starting level; only what is reached after it is news.
-            if (Hands.Frames > 1) sink.LevelReached(new LevelRecord(level, now));
+            sink.LevelReached(new LevelRecord(level, now));
             maxLevel = level;
         }
 

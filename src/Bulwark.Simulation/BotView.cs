@@ -149,6 +149,17 @@ internal sealed class BotView
 
     public static int TileLevel(int tile) => GridManager.I.grid[tile].Level;
 
+    /// <summary>The highest level standing on the board now.</summary>
+    public static int BoardLevel
+    {
+        get
+        {
+            var highest = 0;
+            for (var i = 0; i < GridManager.I.grid.Count; i++) highest = Math.Max(highest, TileLevel(i));
+            return highest;
+        }
+    }
+
     public static int FreeStorageTile => GridManager.I.FindEmptyGrid();
 
     public static int FreeStorageTiles
