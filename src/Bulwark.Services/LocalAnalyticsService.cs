@@ -150,11 +150,13 @@ public sealed class LocalAnalyticsService : IAnalyticsService
         catch (Exception e) when (e is JsonException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             // Keep the unreadable file aside so that nothing in it is overwritten.
+            // Never over an earlier unreadable file: that one is kept as it was too.
             var aside = path + ".bad";
+            for (var n = 2; File.Exists(aside); n++) aside = $"{path}.bad-{n}";
             log?.Error($"User properties file {path} cannot be read ({e.Message}); it is kept as {aside} and the properties start empty.");
             try
             {
-                File.Move(path, aside, overwrite: true);
+                File.Move(path, aside);
             }
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
             {

@@ -64,6 +64,12 @@ public sealed class AnalyticsServiceTests
         Assert.Empty(recovered.UserProperties);
         Assert.Equal("{ broken", File.ReadAllText(folder.File(AnalyticsOptions.UserPropertiesFileName + ".bad")));
         Assert.Contains(capture.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("cannot be read"));
+
+        // A second unreadable file is kept beside the first, never over it.
+        File.WriteAllText(folder.File(AnalyticsOptions.UserPropertiesFileName), "{ broken again");
+        _ = new LocalAnalyticsService(new AnalyticsOptions(folder.Path), log);
+        Assert.Equal("{ broken", File.ReadAllText(folder.File(AnalyticsOptions.UserPropertiesFileName + ".bad")));
+        Assert.Equal("{ broken again", File.ReadAllText(folder.File(AnalyticsOptions.UserPropertiesFileName + ".bad-2")));
     }
 
     [Fact]
