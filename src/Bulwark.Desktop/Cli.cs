@@ -50,7 +50,7 @@ public static class Cli
         root.Validators.Add(result =>
         {
             // A value that does not parse is reported by the parser itself; these checks need values.
-            if (!ValuesParse(result, root.Options)) return;
+            if (!OptionChecks.ValuesParse(result, root.Options)) return;
             CheckRunLength(result, "--seconds", result.GetValue(seconds));
             if (result.GetValue(seconds) is not null && result.GetValue(script) is not null) result.AddError("Use --seconds or --script, not both.");
             var shot = result.GetValue(screenshot) is not null;
@@ -93,22 +93,6 @@ public static class Cli
         if (value is not { } v) return;
         if (double.IsNaN(v)) result.AddError($"{option} must be a number of seconds.");
         else if (v < 0) result.AddError($"{option} must be 0 or more.");
-    }
-
-    private static bool ValuesParse(CommandResult result, IEnumerable<Option> options)
-    {
-        foreach (var option in options)
-        {
-            try
-            {
-                _ = result.GetResult(option)?.GetValueOrDefault<object?>();
-            }
-            catch (InvalidOperationException)
-            {
-                return false;
-            }
-        }
-        return true;
     }
 
     /// <summary>A run longer than the longest one is understood but refused, as an over-long script is (exit 2).</summary>

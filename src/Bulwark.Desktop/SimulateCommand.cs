@@ -55,42 +55,47 @@ public static class SimulateCommand
         {
             profile, ads, untilWave, hours, seed, noUpgrades, outFolder, assets, plotOnly, targets, targetsOnly, child,
         };
+        foreach (var path in new[] { outFolder, targetsOnly }) path.AcceptLegalFilePathsOnly();
+        assets.AcceptLegalFilePathsOnly();
+        plotOnly.AcceptLegalFilePathsOnly();
         command.Validators.Add(result =>
         {
-            foreach (var name in Split(Value(result, profile)))
+            // A value that does not parse is reported by the parser itself; these checks need values.
+            if (!OptionChecks.ValuesParse(result, command.Options)) return;
+            foreach (var name in Split(result.GetValue(profile)))
             {
                 if (BotProfile.Find(name) is null) result.AddError($"--profile '{name}': give {string.Join(", ", BotProfile.All.Select(p => p.Name))}.");
             }
-            foreach (var name in Split(Value(result, ads)))
+            foreach (var name in Split(result.GetValue(ads)))
             {
                 if (name is not ("none" or "all")) result.AddError($"--ads '{name}': give none or all.");
             }
-            foreach (var text in SplitRaw(Value(result, seed)))
+            foreach (var text in SplitRaw(result.GetValue(seed)))
             {
                 if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)) result.AddError($"--seed '{text}': give whole numbers.");
             }
-            if (Value(result, untilWave) is < 1) result.AddError("--until-wave must be 1 or more.");
-            if (Value(result, hours) is { } h && !(double.IsFinite(h) && h > 0)) result.AddError("--hours must be a number of hours above 0.");
-            if (Value(result, targetsOnly) is { } measured)
+            if (result.GetValue(untilWave) is < 1) result.AddError("--until-wave must be 1 or more.");
+            if (result.GetValue(hours) is { } h && !(double.IsFinite(h) && h > 0)) result.AddError("--hours must be a number of hours above 0.");
+            if (result.GetValue(targetsOnly) is { } measured)
             {
                 if (!Directory.Exists(measured)) result.AddError($"--targets-only '{measured}': no such folder.");
                 Option[] playing = [profile, ads, untilWave, hours, seed, noUpgrades, assets, dataDir, plotOnly, targets];
                 foreach (var o in playing.Where(o => result.GetResult(o) is not null))
                     result.AddError($"--targets-only plays nothing; leave out {o.Name}.");
-                if (Value(result, outFolder) is { } given && File.Exists(given)) result.AddError($"--out '{given}' is a file; give a folder.");
+                if (result.GetValue(outFolder) is { } given && File.Exists(given)) result.AddError($"--out '{given}' is a file; give a folder.");
                 return;
             }
-            if (Value(result, targets))
+            if (result.GetValue(targets))
             {
                 Option[] chosen = [profile, ads, noUpgrades, plotOnly];
                 foreach (var o in chosen.Where(o => result.GetResult(o) is not null))
                     result.AddError($"--targets plays the runs the targets need; leave out {o.Name}.");
             }
-            if (string.IsNullOrWhiteSpace(Value(result, outFolder)))
+            if (string.IsNullOrWhiteSpace(result.GetValue(outFolder)))
                 result.AddError("simulate needs --out DIR: the folder for its tables and plots (nothing is written into the game's own folders).");
-            else if (File.Exists(Value(result, outFolder))) result.AddError($"--out '{Value(result, outFolder)}' is a file; give a folder.");
-            if (Value(result, assets) is { } a && !a.Exists) result.AddError($"--assets '{a.FullName}': no such folder.");
-            if (Value(result, dataDir) is { } d && (File.Exists(d) || (Directory.Exists(d) && Directory.EnumerateFileSystemEntries(d).Any())))
+            else if (File.Exists(result.GetValue(outFolder))) result.AddError($"--out '{result.GetValue(outFolder)}' is a file; give a folder.");
+            if (result.GetValue(assets) is { } a && !a.Exists) result.AddError($"--assets '{a.FullName}': no such folder.");
+            if (result.GetValue(dataDir) is { } d && (File.Exists(d) || (Directory.Exists(d) && Directory.EnumerateFileSystemEntries(d).Any())))
                 result.AddError($"--data-dir '{d}' is not a new or empty folder; a simulated run starts from a fresh save, so give a new folder, or leave it out for a temporary one.");
             if (result.GetResult(plotOnly) is not null)
             {
@@ -169,22 +174,8 @@ public static class SimulateCommand
         return 0;
     }
 
-    /// <summary>An option's value while checking; default when it did not parse, which the parser reports itself.</summary>
-    private static T? Value<T>(CommandResult result, Option<T> option)
-    {
-        try
-        {
-            return result.GetValue(option);
-        }
-        catch (InvalidOperationException)
-        {
-            return default;
-        }
-    }
-
     private static IEnumerable<string> SplitRaw(string[]? values) =>
         (values ?? []).SelectMany(v => v.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
 
-    private static IEnumerable<string> Split(string[]? values) =>
-        (values ?? []).SelectMany(v => v.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)).Select(v => v.ToLowerInvariant());
+    private static IEnumerable<string> Split(string[]? values) => SplitRaw(values).Select(v => v.ToLowerInvariant());
 }

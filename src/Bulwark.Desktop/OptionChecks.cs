@@ -1,0 +1,29 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+
+namespace Bulwark.Desktop;
+
+/// <summary>What every command's own checks share.</summary>
+internal static class OptionChecks
+{
+    /// <summary>
+    /// Whether every option's value could be read. A value that does not parse is reported by the
+    /// parser itself, and reading it throws, so a command's checks, which need values, run only
+    /// when this is true.
+    /// </summary>
+    public static bool ValuesParse(CommandResult result, IEnumerable<Option> options)
+    {
+        foreach (var option in options)
+        {
+            try
+            {
+                _ = result.GetResult(option)?.GetValueOrDefault<object?>();
+            }
+            catch (InvalidOperationException)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+}
