@@ -1,5 +1,7 @@
+using System.Text.Json.Nodes;
 using Bulwark.Engine.Hosting;
 using Bulwark.Engine.Storage;
+using Bulwark.Game.Data;
 
 namespace Bulwark.Game.Tests;
 
@@ -10,6 +12,20 @@ internal static class GameHosts
     public const double PastLoading = 6;
 
     public static string Assets => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    private static readonly Lazy<SerializableSet> ShippedSheets = new(() => SheetFiles.Load(Path.Combine(Assets, SheetFiles.FolderName)));
+
+    private static readonly Lazy<JsonNode> ShippedTuning = new(() => JsonNode.Parse(File.ReadAllText(Path.Combine(Assets, SceneTuning.FileName)))!);
+
+    /// <summary>
+    /// A level's price in the shipped cannon sheet. Read from the file, so a test can set up its
+    /// coins before the game (which loads the sheets) starts, and follows the sheet when it is retuned.
+    /// </summary>
+    public static float SheetPrice(int level) => ShippedSheets.Value.Data_Cannons![level - 1].price;
+
+    /// <summary>A number of the shipped scene tuning by its dotted path, "economy.startingCoin" for one.</summary>
+    public static float Tuning(string path) =>
+        (float)path.Split('.').Aggregate(ShippedTuning.Value, (node, name) => node[name] ?? throw new InvalidOperationException($"the scene tuning has no '{path}'")).GetValue<double>();
 
     /// <summary>
     /// The scene built and started; the loading screen is still up. Without <paramref name="settings"/>
@@ -26,6 +42,35 @@ internal static class GameHosts
     public static HeadlessHost InPlay(MemoryStore store, Settings? settings = null)
     {
         var host = Start(store, settings);
+        host.RunFor(PastLoading);
+        return host;
+    }
+
+    /// <summary>
+    /// A copy of the shipped assets in a folder of the test's own (which it removes), with the scene
+    /// tuning changed by <paramref name="change"/>.
+    /// </summary>
+    public static DirectoryInfo TunedAssets(Action<JsonNode> change)
+    {
+        var assets = Directory.CreateTempSubdirectory("bulwark-assets-");
+        foreach (var file in Directory.EnumerateFiles(Assets, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(assets.FullName, Path.GetRelativePath(Assets, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        var tuningFile = Path.Combine(assets.FullName, SceneTuning.FileName);
+        var tuning = JsonNode.Parse(File.ReadAllText(tuningFile))!;
+        change(tuning);
+        File.WriteAllText(tuningFile, tuning.ToJsonString());
+        return assets;
+    }
+
+    /// <summary>The scene built over assets of the test's own and run past the loading screen.</summary>
+    public static HeadlessHost InPlayOn(string assetsFolder, MemoryStore store)
+    {
+        var host = HeadlessHost.Create(GameScene.Build, new HeadlessOptions { Store = store, AssetsFolder = assetsFolder });
+        host.AddDumpFields(GameDump.AddFields);
         host.RunFor(PastLoading);
         return host;
     }

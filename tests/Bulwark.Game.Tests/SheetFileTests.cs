@@ -1,4 +1,5 @@
 using Bulwark.Engine.Storage;
+using Bulwark.Game.Combat;
 using Bulwark.Game.Data;
 
 namespace Bulwark.Game.Tests;
@@ -46,10 +47,35 @@ public sealed class SheetFileTests : IDisposable
         AssertRising(set.Data_Cannons!.Select(r => r.price));
         AssertRising(set.Data_TowerHPs!.Select(r => r.hp));
         AssertRising(set.Data_ExpLevels!.Select(r => r.exp));
-        AssertRising(set.Data_WaveRewards!.Select(r => r.goldReward));
         // Every wave pays at least one enemy of the highest level it can meet, so none is empty of reward.
         var b = set.Data_Bases![0];
         Assert.All(set.Data_WaveRewards!, r => Assert.True(r.goldReward >= b.baseDeathCoinReward * 2));
+
+        // The boss rows are every fifth before the last; the last row is the strength of every wave
+        // past the sheet, bosses included, so it follows the ordinary curve.
+        static bool IsBossRow(int wave) => wave % Spawner.BossEvery == 0 && wave < EnemyManager.LastSheetWave;
+        var enemies = set.Data_Enemys!;
+        // The ordinary waves grow stronger from row to row.
+        AssertRising(enemies.Where(r => !IsBossRow(r.wave)).Select(r => (r.wave, r.hp)));
+        AssertRising(enemies.Where(r => !IsBossRow(r.wave)).Select(r => (r.wave, r.attack)));
+        // The bosses grow stronger from boss to boss, and each stands far above the waves beside it;
+        // how hard a boss hits is set boss by boss and follows no order.
+        AssertRising(enemies.Where(r => IsBossRow(r.wave)).Select(r => (r.wave, r.hp)));
+        Assert.All(enemies.Where(r => IsBossRow(r.wave)), r =>
+            Assert.True(r.hp >= 10f * MathF.Max(enemies[r.wave - 2].hp, enemies[r.wave].hp), $"the boss of wave {r.wave} has {r.hp} hit points"));
+
+        // What a wave pays: its row, and past the sheet ten times the last row.
+        var rewards = set.Data_WaveRewards!;
+        var last = rewards[Spawner.LastSheetWave - 1].goldReward;
+        float Reward(int wave) => wave <= Spawner.LastSheetWave ? rewards[wave - 1].goldReward : 10f * last;
+        // The ordinary waves pay more and more, and so do the bosses, on past the sheet.
+        var waves = Enumerable.Range(1, Spawner.LastSheetWave + 2 * Spawner.BossEvery).ToList();
+        AssertRising(waves.Where(w => w % Spawner.BossEvery != 0).Select(w => (w, Reward(w))));
+        AssertRising(waves.Where(w => w % Spawner.BossEvery == 0).Select(w => (w, Reward(w))));
+        // The last row is a tenth of the curve, so the waves past it, at ten times, go on growing as
+        // the rows before them did.
+        var growth = rewards[^2].goldReward / rewards[^3].goldReward;
+        Assert.InRange(10f * last / rewards[^2].goldReward, 0.9f * growth, 1.1f * growth);
     }
 
     [Fact]
@@ -245,9 +271,13 @@ public sealed class SheetFileTests : IDisposable
         Assert.Null(error.Line);
     }
 
-    private static void AssertRising(IEnumerable<float> values)
+    private static void AssertRising(IEnumerable<float> values) => AssertRising(values.Select((v, i) => (i + 1, v)));
+
+    /// <summary>Each value at least the one before it; a value is named by its row (or wave).</summary>
+    private static void AssertRising(IEnumerable<(int Row, float Value)> values)
     {
         var list = values.ToList();
-        for (var i = 1; i < list.Count; i++) Assert.True(list[i] >= list[i - 1], $"row {i + 1} ({list[i]}) is below row {i} ({list[i - 1]})");
+        for (var i = 1; i < list.Count; i++)
+            Assert.True(list[i].Value >= list[i - 1].Value, $"{list[i].Row} ({list[i].Value}) is below {list[i - 1].Row} ({list[i - 1].Value})");
     }
 }

@@ -56,15 +56,21 @@ public sealed class CatalogueTests
         Assert.Equal(0f, game.Catalogue.cannons[1].increaseDamage);
     }
 
+    // Each case: the highest level reached, the coins, and the level on offer.
+    public static TheoryData<int, float, int> Offers => new()
+    {
+        { 2, 1e9f, 1 },
+        { 5, 1e9f, 1 },
+        { 6, 0f, 2 }, // nothing affordable: the top candidate
+        { 6, GameHosts.SheetPrice(1), 1 }, // level 1's price: level 2 is out of reach
+        { 8, 1e12f, 4 },
+        { 8, GameHosts.SheetPrice(1), 1 },
+        { 10, 0f, 6 },
+        { 10, 1e30f, 6 },
+    };
+
     [Theory]
-    [InlineData(2, 1e9f, 1)]
-    [InlineData(5, 1e9f, 1)]
-    [InlineData(6, 0f, 2)] // nothing affordable: the top candidate
-    [InlineData(6, 1f, 1)] // level 1 costs 1
-    [InlineData(8, 1e12f, 4)]
-    [InlineData(8, 1f, 1)]
-    [InlineData(10, 0f, 6)]
-    [InlineData(10, 1e30f, 6)]
+    [MemberData(nameof(Offers))]
     public void The_buy_offer_is_the_dearest_affordable_of_its_candidates(int maxLevel, float coins, int offered)
     {
         using var game = BoardGame.Start(values: (SaveKeys.MAX_LEVEL_KEY, maxLevel));

@@ -3,6 +3,7 @@ using Bulwark.Engine.Storage;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Data;
 using Bulwark.Game.Economy;
+using Bulwark.Game.Frame;
 
 namespace Bulwark.Game.Tests.Buying;
 
@@ -13,26 +14,32 @@ public sealed class BuyButtonTests
     [Fact]
     public void Two_purchases_take_the_price_fill_the_next_storage_tiles_and_raise_the_price_each_time()
     {
-        // Highest level 10 with coins for level 6 (160): level 6 is on offer.
-        using var game = BuyingGame.Start(coins: 1000f, maxLevel: 10);
+        // Highest level 10 with coins for three of level 6, the top candidate: level 6 is on offer
+        // before and after each of the two purchases.
+        var price = GameHosts.SheetPrice(6);
+        var coins = 4f * price;
+        using var game = BuyingGame.Start(coins: coins, maxLevel: 10);
         var sixth = game.Catalogue.cannons[5];
-        Assert.Equal("160", PriceLabel(game));
+        Assert.Equal(price, sixth.Price);
+        Assert.Equal(GameManager.NumberToKMB(price), PriceLabel(game));
         Assert.Equal(game.Catalogue.models[5], game.Object("buyBtn/fastBuy/icon").GetComponent<Image>()!.sprite);
 
         game.Host.Click(BuyingGame.BuyPath);
-        Assert.Equal(840f, game.Coins);
+        Assert.Equal(coins - price, game.Coins);
         Assert.Equal(6, game.Store.GetInt(SaveKeys.Grid(5)));
         Assert.Equal(1, game.Store.GetInt(SaveKeys.PurchaseTime(6)));
-        Assert.Equal(160f * 1.2f, sixth.Price, 0.001f);
-        Assert.Equal("192", PriceLabel(game));
+        Assert.Equal(price * 1.2f, sixth.Price, 0.001f);
+        Assert.Equal(GameManager.NumberToKMB(sixth.Price), PriceLabel(game));
 
         game.Host.Click(BuyingGame.BuyPath);
-        Assert.Equal(840f - 192f, game.Coins, 0.001f);
+        var left = coins - price - price * 1.2f;
+        Assert.Equal(left, game.Coins, 0.001f);
         Assert.Equal(6, game.Store.GetInt(SaveKeys.Grid(6)));
         Assert.Equal(2, game.Store.GetInt(SaveKeys.PurchaseTime(6)));
-        Assert.Equal("230", PriceLabel(game));
+        Assert.Equal(price * 1.2f * 1.2f, sixth.Price, 0.001f);
+        Assert.Equal(GameManager.NumberToKMB(sixth.Price), PriceLabel(game));
 
-        Assert.Equal(840f - 192f, game.Store.GetFloat(SaveKeys.CURRENCY_SAVE_KEY), 0.001f);
+        Assert.Equal(left, game.Store.GetFloat(SaveKeys.CURRENCY_SAVE_KEY), 0.001f);
         Assert.False(game.Store.HasUnsavedChanges);
         // The wave that play starts has its own sound; the purchases make one each.
         Assert.Equal(["Buy", "Buy"], game.Sounds.Where(s => s is not ("Music" or "WaveStart")));
@@ -58,7 +65,8 @@ public sealed class BuyButtonTests
     [Fact]
     public void Coins_of_exactly_the_price_buy_the_cannon_and_leave_nothing()
     {
-        using var game = BuyingGame.Start(coins: 160f, maxLevel: 10);
+        // Level 6 is the top candidate with level 10 reached.
+        using var game = BuyingGame.Start(coins: GameHosts.SheetPrice(6), maxLevel: 10);
 
         game.Host.Click(BuyingGame.BuyPath);
 
@@ -106,28 +114,35 @@ public sealed class BuyButtonTests
     public void Three_purchases_of_level_one_raise_its_price_by_a_fifth_each_and_the_count_survives_a_restart()
     {
         MemoryStore store;
+        var price = GameHosts.SheetPrice(1);
         using (var game = BuyingGame.Start())
         {
             for (var i = 0; i < 3; i++) game.Host.Click(BuyingGame.BuyPath);
             Assert.Equal([1, 1, 1], game.Board.Skip(5).Take(3));
-            Assert.Equal(500f - 1f - 1.2f - 1.44f, game.Coins, 0.001f);
+            Assert.Equal(500f - price - price * 1.2f - price * 1.44f, game.Coins, 0.001f);
             store = game.Store;
             game.Host.Kill();
         }
 
         using var again = BuyingGame.Restart(store);
         Assert.Equal(3, again.Catalogue.cannons[0].PurchaseTime);
-        Assert.Equal(MathF.Pow(1.2f, 3), again.Catalogue.cannons[0].Price);
+        Assert.Equal(price * MathF.Pow(1.2f, 3), again.Catalogue.cannons[0].Price);
         Assert.Equal([1, 1, 1], again.Board.Skip(5).Take(3));
     }
 
+    // Each case: the highest level reached, the coins, and the level on offer.
+    public static TheoryData<int, float, int> Offers => new()
+    {
+        { 2, 1e9f, 1 },
+        { 5, 1e9f, 1 }, // level 1 until the highest level passes 5
+        { 6, 1e9f, 2 },
+        { 9, 1e9f, 5 },
+        { 12, 0f, 8 }, // nothing affordable: the top candidate, out of reach
+        { 12, GameHosts.SheetPrice(8) - 1f, 7 }, // a coin short of 8; 7 is the dearest candidate within reach
+    };
+
     [Theory]
-    [InlineData(2, 1e9f, 1)]
-    [InlineData(5, 1e9f, 1)] // level 1 until the highest level passes 5
-    [InlineData(6, 1e9f, 2)]
-    [InlineData(9, 1e9f, 5)]
-    [InlineData(12, 0f, 8)] // nothing affordable: the top candidate, out of reach
-    [InlineData(12, 500f, 7)] // 8 costs 640; 7 is the dearest candidate within reach
+    [MemberData(nameof(Offers))]
     public void The_button_offers_and_buys_the_level_the_catalogue_chooses(int maxLevel, float coins, int offered)
     {
         using var game = BuyingGame.Start(coins: coins, maxLevel: maxLevel);
@@ -140,17 +155,19 @@ public sealed class BuyButtonTests
         Assert.Equal(coins >= price ? offered : 0, game.Board[5]);
     }
 
+    // Each case: the coins, as a share of level 1's price (the offer), and whether the advertised purchase shows.
     [Theory]
     [InlineData(0.99f, true)]
     [InlineData(1f, false)]
     [InlineData(2f, false)]
-    public void The_advertised_double_purchase_shows_exactly_while_the_coins_fall_short(float coins, bool shown)
+    public void The_advertised_double_purchase_shows_exactly_while_the_coins_fall_short(float share, bool shown)
     {
-        using var game = BuyingGame.Start(coins: coins);
+        var price = GameHosts.SheetPrice(1);
+        using var game = BuyingGame.Start(coins: share * price);
         Assert.Equal(shown, game.Object("buyBtn/adsFastBuy").ActiveSelf);
 
         // It follows the balance from frame to frame.
-        CurrencySystem.I.TotalCoin = shown ? 5f : 0f;
+        CurrencySystem.I.TotalCoin = shown ? 5f * price : 0f;
         game.Host.Step();
         Assert.Equal(!shown, game.Object("buyBtn/adsFastBuy").ActiveSelf);
     }

@@ -30,7 +30,8 @@ public sealed class GiftBoxTests
         var box = game.Box;
         Assert.True(game.Object(BuyingGame.BoxPath).ActiveSelf);
         Assert.False(box.isStopCD);
-        // Play began under a second ago; the first unit went at once.
+        Assert.Equal(GameHosts.Tuning("board.boxMax"), box.max);
+        // Play starts the box at 20 whatever a full cycle is; it began under a second ago, and the first unit went at once.
         Assert.Equal(19f, box.current);
 
         box.current = 5f;
@@ -39,7 +40,7 @@ public sealed class GiftBoxTests
         Assert.Equal(5f, box.current);
         game.Host.RunFor(0.7);
         Assert.Equal(4f, box.current);
-        Assert.Equal(4f / 20f, game.Object("boxBtn/box").GetComponent<Image>()!.FillAmount);
+        Assert.Equal(4f / box.max, game.Object("boxBtn/box").GetComponent<Image>()!.FillAmount);
 
         // Game time: it stands still while a screen pauses the game.
         game.Host.Scene.Time.TimeScale = 0f;

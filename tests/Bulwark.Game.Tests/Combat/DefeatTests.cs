@@ -102,7 +102,8 @@ public sealed class DefeatTests
         Assert.True(game.Spawner.isWaveActive);
         Assert.Equal(0, game.Spawner.enemySpawned);
         Assert.Equal(1, game.Game.loseCount);
-        game.Host.RunFor(6);
+        // The first group comes one interval after the wave starts again.
+        game.Host.RunFor(game.Spawner.delaySpawns + 0.5);
         Assert.True((int)game.Host.Dump()["enemiesAlive"]! > 0);
     }
 

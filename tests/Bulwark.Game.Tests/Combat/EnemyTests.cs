@@ -231,14 +231,14 @@ public sealed class EnemyTests
         // Frame 0 is the arrival, which swings at once.
         Assert.Equal(1, field.StrikeSounds);
         List<int> swings = [0];
-        List<(int Frame, float Damage)> blows = [];
+        List<(int Frame, float Before, float After)> blows = [];
         var sounds = field.StrikeSounds;
         var hp = field.TowerHp;
         for (var frame = 1; frame <= 90; frame++)
         {
             field.Host.Step();
             if (field.StrikeSounds > sounds) swings.Add(frame);
-            if (field.TowerHp < hp) blows.Add((frame, hp - field.TowerHp));
+            if (field.TowerHp < hp) blows.Add((frame, hp, field.TowerHp));
             sounds = field.StrikeSounds;
             hp = field.TowerHp;
         }
@@ -246,7 +246,8 @@ public sealed class EnemyTests
         // 0.24 s is 15 frames; swings come every delay, rounded up to whole frames.
         var landed = swings.Select(f => f + 15).Where(f => f <= 90).ToList();
         Assert.Equal(landed, blows.Select(b => b.Frame));
-        Assert.All(blows, b => Assert.Equal(enemy.enemyAttack, b.Damage, 0.001f));
+        // Each blow takes the enemy's attack off, to the last bit of the tower's single-precision health.
+        Assert.All(blows, b => Assert.Equal(b.Before - enemy.enemyAttack, b.After));
         var every = Math.Max(1, (int)Math.Ceiling(delayAttack * 60f - 0.01f));
         Assert.All(swings.Zip(swings.Skip(1)), p => Assert.InRange(p.Second - p.First, every, every + 1));
     }

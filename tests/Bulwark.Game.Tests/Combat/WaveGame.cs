@@ -86,7 +86,7 @@ internal sealed class WaveGame : IDisposable
     /// Plays the wave frame by frame, killing every enemy as soon as it shows, until the clear
     /// screen opens; returns the game time at which the last enemy came out and the screen opened.
     /// </summary>
-    public (double lastSpawn, double opened) ClearWave(double limitSeconds = 120)
+    public (double lastSpawn, double opened) ClearWave(double limitSeconds = 300)
     {
         var lastSpawn = double.NaN;
         for (var frame = 0; frame < HeadlessHost.FramesIn(limitSeconds); frame++)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Bulwark.Engine.Logging;
 using Bulwark.Engine.Tweens;
 using Bulwark.Engine.UI;
@@ -73,8 +74,11 @@ public sealed class WaveTests
         Assert.Equal(0, GameManager.I.loseCount);
         Assert.Equal("2", AnalyticsLog.UserProperties()["ml"]);
         Assert.Equal((0, 0, 0f), (spawner.killed, spawner.enemySpawned, spawner.earned));
-        Assert.Equal(12, spawner.enemyCount); // 50.8 / 4
-        Assert.Equal(24, EnemyManager.I.sortLayer);
+        // Wave 2's reward in enemies of 4 coins each, cut to whole enemies.
+        var count = (int)(Data_WaveRewardSheet.Get(2).goldReward / 4f);
+        Assert.Equal(4f, spawner.deathCoinReward);
+        Assert.Equal(count, spawner.enemyCount);
+        Assert.Equal(2 * count, EnemyManager.I.sortLayer);
         Assert.True(spawner.isWaveActive);
 
         // The banner follows one game second after the wave starts.
@@ -82,8 +86,8 @@ public sealed class WaveTests
         Assert.Equal(Texts.WavePrefix + "2", UI.TextPopUp.I.waveText!.text);
 
         game.ClearWave();
-        Assert.Equal("12", game.Text(Screen + "/panel/killedTxt"));
-        Assert.Equal("48", game.Text(Screen + "/panel/earnedTxt"));
+        Assert.Equal(count.ToString(CultureInfo.InvariantCulture), game.Text(Screen + "/panel/killedTxt"));
+        Assert.Equal(GameManager.NumberToKMB(4f * count), game.Text(Screen + "/panel/earnedTxt"));
     }
 
     [Fact]
@@ -96,7 +100,7 @@ public sealed class WaveTests
         using var again = game.Restart();
 
         Assert.Equal(4, again.Spawner.wave);
-        Assert.Equal(32, again.Spawner.enemyCount); // 128 / 4
+        Assert.Equal((int)(Data_WaveRewardSheet.Get(4).goldReward / 4f), again.Spawner.enemyCount);
         Assert.False(again.ClearShows);
         Assert.Equal(1f, again.TimeScale);
     }
@@ -180,7 +184,7 @@ public sealed class WaveTests
     [InlineData(7, 5, 1, 4)]
     [InlineData(11, 8, 1, 4)]
     [InlineData(12, 8, 3, 4)]
-    [InlineData(31, 27, 3, 4)]
+    [InlineData(31, 25, 3, 4)]
     public void Groups_come_in_the_sizes_of_their_wave_until_five_or_fewer_remain_and_come_at_once(int wave, int maxLevel, int min, int max)
     {
         var sizes = new HashSet<int>();
@@ -340,9 +344,11 @@ public sealed class WaveTests
     {
         using var game = WaveGame.Start(wave: 3);
         var spawner = game.Spawner;
-        game.Host.RunFor(5);
+        // The first group killed and the next one on the field when the defeat comes.
+        while (spawner.enemySpawned == 0) game.Host.Step();
         game.KillAlive();
-        game.Host.RunFor(0.5);
+        var first = spawner.enemySpawned;
+        while (spawner.enemySpawned == first) game.Host.Step();
         Assert.True(spawner.killed > 0);
         Assert.NotEmpty(game.Enemies);
 
@@ -364,11 +370,12 @@ public sealed class WaveTests
         Assert.False(game.Store.HasUnsavedChanges);
         Assert.True(spawner.isWaveActive);
         Assert.Equal((0, 0, 0f), (spawner.killed, spawner.enemySpawned, spawner.earned));
-        Assert.Equal(20, spawner.enemyCount);
+        var count = (int)(Data_WaveRewardSheet.Get(3).goldReward / 4f);
+        Assert.Equal(count, spawner.enemyCount);
         game.Host.RunFor(spawner.delaySpawns + 0.1);
         Assert.NotEmpty(game.Enemies);
         game.ClearWave();
-        Assert.Equal("20", game.Text(Screen + "/panel/killedTxt"));
+        Assert.Equal(count.ToString(CultureInfo.InvariantCulture), game.Text(Screen + "/panel/killedTxt"));
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Bulwark.Engine.Audio;
 using Bulwark.Engine.Logging;
 using Bulwark.Game.Board;
@@ -20,6 +21,15 @@ public sealed class UpgradeTests
 
     private static float BaseDamage => Data_BaseSheet.Get(0).baseCannonDamage;
 
+    /// <summary>The points a purchase of the slot adds, from the shipped tuning, whose entries are named like the slots.</summary>
+    private static float Percent(string slot) => GameHosts.Tuning(slot.Replace('/', '.') + ".basePercent");
+
+    /// <summary>What the slot's label says the next level brings: a whole number of percent, cut toward zero.</summary>
+    private static string Next(float percent) => "下一级: " + ((int)percent).ToString(CultureInfo.InvariantCulture) + "%";
+
+    /// <summary>The label of a slot bought to its end: the bonus reached in its shortest decimal form.</summary>
+    private static string Final(float percent) => "下一级:" + percent.ToString(CultureInfo.InvariantCulture) + "%";
+
     /// <summary>Opens the shop on its upgrades tab, as a player does.</summary>
     private static void OpenUpgrades(ShopGame game)
     {
@@ -41,15 +51,15 @@ public sealed class UpgradeTests
         [.. ((NullAudioDevice)game.Host.Scene.Audio).Played.Select(p => p.Clip)];
 
     [Theory]
-    [InlineData(Damage, "1K", "下一级: 10%")]
-    [InlineData(Price, "500", "下一级: 2%")] // 2.5 points cut to a whole number
-    [InlineData(Profit, "800", "下一级: 10%")]
-    public void A_new_player_sees_level_one_the_base_price_and_the_first_bonus(string slot, string price, string next)
+    [InlineData(Damage, "1K")]
+    [InlineData(Price, "500")]
+    [InlineData(Profit, "800")]
+    public void A_new_player_sees_level_one_the_base_price_and_the_first_bonus(string slot, string price)
     {
         using var game = ShopGame.Start(0f);
         OpenUpgrades(game);
 
-        Assert.Equal(["1", price, next], Labels(game, slot));
+        Assert.Equal(["1", price, Next(Percent(slot))], Labels(game, slot));
         Assert.True(game.Shows(slot + "/buy"));
         Assert.Equal(0f, Manager.cannonDamageIncrease);
         Assert.Equal(0f, Manager.cannonPriceDecrease);
@@ -62,24 +72,25 @@ public sealed class UpgradeTests
         using var game = ShopGame.Start(500f + 25_000f + 1_250_000f);
         OpenUpgrades(game);
         var sheetPrice = Data_CannonSheet.Get(1).price;
+        var points = Percent(Price);
 
         game.Host.Click(Price + "/buy");
-        Assert.Equal(["2", "25K", "下一级: 5%"], Labels(game, Price));
+        Assert.Equal(["2", "25K", Next(2 * points)], Labels(game, Price));
         game.Host.Click(Price + "/buy");
-        Assert.Equal(["3", "1.25M", "下一级: 7%"], Labels(game, Price)); // 7.5 cut to 7
-        Assert.Equal(0.05f, Manager.cannonPriceDecrease);
-        Assert.Equal(0.05f, game.Catalogue.cannons[0].decreasePrice);
-        Assert.Equal(0.05f, game.Catalogue.cannons[49].decreasePrice);
+        Assert.Equal(["3", "1.25M", Next(3 * points)], Labels(game, Price));
+        Assert.Equal(2 * points / 100f, Manager.cannonPriceDecrease);
+        Assert.Equal(2 * points / 100f, game.Catalogue.cannons[0].decreasePrice);
+        Assert.Equal(2 * points / 100f, game.Catalogue.cannons[49].decreasePrice);
 
         // The last coins cover the third price exactly.
         game.Host.Click(Price + "/buy");
         Assert.Equal(0f, game.Coins);
-        Assert.Equal(["4", "62.5M", "下一级: 10%"], Labels(game, Price));
+        Assert.Equal(["4", "62.5M", Next(4 * points)], Labels(game, Price));
         Assert.Equal(3, game.Store.GetInt("PURCHASE_UPGRADE_TIME1"));
         Assert.Equal(3, Played(game).Count(c => c == "Buy"));
 
         game.Host.Click("tabs/cannonsTab");
-        Assert.Equal(GameManager.NumberToKMB((1f - 0.075f) * sheetPrice), game.Text("content/cannonSlot1/priceTxt"));
+        Assert.Equal(GameManager.NumberToKMB((1f - 3 * points / 100f) * sheetPrice), game.Text("content/cannonSlot1/priceTxt"));
     }
 
     [Fact]
@@ -103,27 +114,28 @@ public sealed class UpgradeTests
     public void The_last_purchase_hides_the_buy_control_and_the_slot_comes_back_so_after_a_restart()
     {
         var lastPrice = 1000f * MathF.Pow(50f, 9);
+        var bonus = 10 * Percent(Damage);
         var store = ShopGame.Start(lastPrice, ("PURCHASE_UPGRADE_TIME0", 9), (SaveKeys.Grid(0), 1)).Store;
         using (var game = ShopGame.Restart(store))
         {
             OpenUpgrades(game);
-            Assert.Equal(["10", GameManager.NumberToKMB(lastPrice), "下一级: 100%"], Labels(game, Damage));
+            Assert.Equal(["10", GameManager.NumberToKMB(lastPrice), Next(bonus)], Labels(game, Damage));
 
             game.Host.Click(Damage + "/buy");
 
             Assert.False(game.Shows(Damage + "/buy"));
             Assert.True(game.Shows(Damage + "/max"));
-            Assert.Equal("下一级:100%", game.Text(Damage + "/percentTxt"));
+            Assert.Equal(Final(bonus), game.Text(Damage + "/percentTxt"));
             Assert.Equal("11", game.Text(Damage + "/levelTxt"));
         }
 
         using var again = ShopGame.Restart(store);
         // The factor is back before the board is: the cannon on tile 0 fires with it from the start.
-        Assert.Equal(1f, Manager.cannonDamageIncrease);
-        Assert.Equal(BaseDamage * 2f, GridManager.I.grid[0].cannon!.GetComponent<CannonProjectile>()!.damage);
+        Assert.Equal(bonus / 100f, Manager.cannonDamageIncrease);
+        Assert.Equal(BaseDamage * (1f + bonus / 100f), GridManager.I.grid[0].cannon!.GetComponent<CannonProjectile>()!.damage);
         OpenUpgrades(again);
         Assert.False(again.Shows(Damage + "/buy"));
-        Assert.Equal("下一级:100%", again.Text(Damage + "/percentTxt"));
+        Assert.Equal(Final(bonus), again.Text(Damage + "/percentTxt"));
     }
 
     [Fact]
@@ -131,12 +143,13 @@ public sealed class UpgradeTests
     {
         using var game = ShopGame.Start(0f, ("PURCHASE_UPGRADE_TIME0", 3), ("PURCHASE_UPGRADE_TIME1", 4), ("PURCHASE_UPGRADE_TIME2", 2), (SaveKeys.Grid(0), 2));
 
-        Assert.Equal(0.3f, Manager.cannonDamageIncrease, 6);
-        Assert.Equal(0.1f, Manager.cannonPriceDecrease, 6);
-        Assert.Equal(0.2f, Manager.enemyProfitIncrease, 6);
-        Assert.All(game.Catalogue.cannons, r => Assert.Equal((0.3f, 0.1f), (r.increaseDamage, r.decreasePrice)));
+        var (damage, price, profit) = (3 * Percent(Damage) / 100f, 4 * Percent(Price) / 100f, 2 * Percent(Profit) / 100f);
+        Assert.Equal(damage, Manager.cannonDamageIncrease, 6);
+        Assert.Equal(price, Manager.cannonPriceDecrease, 6);
+        Assert.Equal(profit, Manager.enemyProfitIncrease, 6);
+        Assert.All(game.Catalogue.cannons, r => Assert.Equal((damage, price), (r.increaseDamage, r.decreasePrice)));
         Assert.Equal(game.Catalogue.cannons[1].Damage, GridManager.I.grid[0].cannon!.GetComponent<CannonProjectile>()!.damage);
-        Assert.Equal(BaseDamage * 2f * 1.3f, game.Catalogue.cannons[1].Damage, 3);
+        Assert.Equal(BaseDamage * 2f * (1f + damage), game.Catalogue.cannons[1].Damage, 3);
     }
 
     [Fact]
@@ -144,12 +157,14 @@ public sealed class UpgradeTests
     {
         using var game = ShopGame.Start(0f, ("PURCHASE_UPGRADE_TIME1", 99));
 
-        // Twenty purchases of 2.5 points: half price, never free.
-        Assert.Equal(0.5f, Manager.cannonPriceDecrease);
+        // Every purchase the slot offers, and no more: a part of the price off, never all of it.
+        var bonus = GameHosts.Tuning("upgrades.decreasePrice.maxPurchase") * Percent(Price);
+        Assert.Equal(bonus / 100f, Manager.cannonPriceDecrease);
+        Assert.True(Manager.cannonPriceDecrease < 1f, $"{Manager.cannonPriceDecrease} of the price off");
         Assert.Contains(game.Host.LogCapture.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("PURCHASE_UPGRADE_TIME1", StringComparison.Ordinal));
         OpenUpgrades(game);
         Assert.False(game.Shows(Price + "/buy"));
-        Assert.Equal("下一级:50%", game.Text(Price + "/percentTxt"));
+        Assert.Equal(Final(bonus), game.Text(Price + "/percentTxt"));
     }
 
     [Fact]
@@ -165,7 +180,7 @@ public sealed class UpgradeTests
         foreach (var (tile, level) in new[] { (0, 3), (4, 1), (7, 2) })
         {
             var damage = GridManager.I.grid[tile].cannon!.GetComponent<CannonProjectile>()!.damage;
-            Assert.Equal(BaseDamage * MathF.ScaleB(1f, level - 1) * 1.1f, damage, 3);
+            Assert.Equal(BaseDamage * MathF.ScaleB(1f, level - 1) * (1f + Percent(Damage) / 100f), damage, 3);
         }
         // Only the firing row fires.
         Assert.True(GridManager.I.grid[0].cannon!.GetComponent<Cannon>()!.Enabled);
@@ -178,8 +193,8 @@ public sealed class UpgradeTests
     public void The_profit_upgrade_pays_more_for_new_enemies_only()
     {
         using var game = ShopGame.Start(800f);
-        // Nothing on the board shoots: the wave's enemies walk on.
-        game.Host.RunFor(3);
+        // Nothing on the board shoots: the wave's first group walks on.
+        game.Host.RunFor(Spawner.I.delaySpawns + 1);
         var walking = Live<Enemy>(game);
         Assert.NotEmpty(walking);
         var reward = Spawner.I.deathCoinReward;
@@ -187,30 +202,48 @@ public sealed class UpgradeTests
 
         game.Host.Click(Profit + "/buy");
 
-        Assert.Equal(0.1f, Manager.enemyProfitIncrease);
+        Assert.Equal(Percent(Profit) / 100f, Manager.enemyProfitIncrease);
         Assert.All(walking, e => Assert.Equal(reward, e.deathCoinReward));
         var next = EnemyManager.I.InstantiateEnemy(Spawner.I.wave).GetComponent<Enemy>()!;
-        Assert.Equal(reward * 1.1f, next.deathCoinReward);
+        Assert.Equal(reward * (1f + Percent(Profit) / 100f), next.deathCoinReward);
+    }
+
+    [Fact]
+    public void A_bonus_with_part_of_a_point_reads_cut_to_whole_points_until_the_last_purchase_shows_it_all()
+    {
+        // The shipped assets with a price slot of 2.5 points a purchase and three purchases.
+        var assets = PriceSlot(basePercent: 2.5, maxPurchase: 3);
+        try
+        {
+            using var game = ShopGame.StartOn(assets.FullName, 500f + 25_000f + 1_250_000f);
+            OpenUpgrades(game);
+            Assert.Equal("下一级: 2%", game.Text(Price + "/percentTxt"));
+
+            game.Host.Click(Price + "/buy");
+            Assert.Equal("下一级: 5%", game.Text(Price + "/percentTxt"));
+            game.Host.Click(Price + "/buy");
+            Assert.Equal("下一级: 7%", game.Text(Price + "/percentTxt")); // 7.5 cut to 7
+            Assert.Equal(0.05f, Manager.cannonPriceDecrease);
+
+            game.Host.Click(Price + "/buy");
+            Assert.Equal(0f, game.Coins);
+            Assert.False(game.Shows(Price + "/buy"));
+            Assert.Equal("下一级:7.5%", game.Text(Price + "/percentTxt"));
+            Assert.Equal(0.075f, Manager.cannonPriceDecrease);
+        }
+        finally
+        {
+            assets.Delete(recursive: true);
+        }
     }
 
     [Fact]
     public void A_price_upgrade_set_up_to_reach_full_price_off_stops_short_of_it()
     {
         // The shipped assets with a price slot of 30 points a purchase and five purchases (150 %).
-        var assets = Directory.CreateTempSubdirectory("bulwark-upgrades-");
+        var assets = PriceSlot(basePercent: 30, maxPurchase: 5);
         try
         {
-            foreach (var file in Directory.EnumerateFiles(GameHosts.Assets, "*", SearchOption.AllDirectories))
-            {
-                var target = Path.Combine(assets.FullName, Path.GetRelativePath(GameHosts.Assets, file));
-                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-                File.Copy(file, target);
-            }
-            var tuningFile = Path.Combine(assets.FullName, "scene.json");
-            var tuning = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(tuningFile))!;
-            tuning["upgrades"]!["decreasePrice"]!["basePercent"] = 30;
-            tuning["upgrades"]!["decreasePrice"]!["maxPurchase"] = 5;
-            File.WriteAllText(tuningFile, tuning.ToJsonString());
             var store = new Engine.Storage.MemoryStore();
             store.SetInt(SaveKeys.TUTO_KEY, 1);
             store.SetInt("PURCHASE_UPGRADE_TIME1", 5);
@@ -228,4 +261,11 @@ public sealed class UpgradeTests
             assets.Delete(recursive: true);
         }
     }
+
+    /// <summary>A copy of the shipped assets whose price slot adds <paramref name="basePercent"/> points a purchase, <paramref name="maxPurchase"/> times.</summary>
+    private static DirectoryInfo PriceSlot(double basePercent, int maxPurchase) => GameHosts.TunedAssets(tuning =>
+    {
+        tuning["upgrades"]!["decreasePrice"]!["basePercent"] = basePercent;
+        tuning["upgrades"]!["decreasePrice"]!["maxPurchase"] = maxPurchase;
+    });
 }

@@ -17,8 +17,9 @@ public sealed class CoinTests
         using var host = FlowHost.Start(store);
         host.Step();
 
-        Assert.Equal(100f, CurrencySystem.I.TotalCoin);
-        Assert.Equal("100", GoldLabel(host));
+        var start = GameHosts.Tuning("economy.startingCoin");
+        Assert.Equal(start, CurrencySystem.I.TotalCoin);
+        Assert.Equal(Frame.GameManager.NumberToKMB(start), GoldLabel(host));
         // Nothing is stored until the balance changes.
         Assert.False(store.HasKey("CURRENCY"));
     }

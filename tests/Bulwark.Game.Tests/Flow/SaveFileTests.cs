@@ -18,6 +18,9 @@ public sealed class SaveFileTests
     private static string[] Warnings(HeadlessHost host, string about) =>
         host.LogCapture.Messages(LogLevel.Warning).Where(m => m.Contains(about, StringComparison.Ordinal)).ToArray();
 
+    /// <summary>The scene's starting balance as the dump writes it.</summary>
+    private static string StartingCoins => JsonValue.Create((double)GameHosts.Tuning("economy.startingCoin")).ToJsonString();
+
     public static TheoryData<string, long, object?, string, string, string?, string?> Entries => new()
     {
         // key, kind and value as the file holds them, the dump field that shows what the game
@@ -28,7 +31,7 @@ public sealed class SaveFileTests
         { "WAVE", 2, 3e9, "wave", "1", "3E+09", null },
         { "WAVE", 1, 1099511627776L, "wave", "1", "1099511627776", null },
         { "CURRENCY", 1, 5000L, "coins", "5000", null, null },
-        { "CURRENCY", 3, "lots", "coins", "100", "'lots'", null },
+        { "CURRENCY", 3, "lots", "coins", StartingCoins, "'lots'", null }, // the scene's starting balance
         { "GRID0", 3, "7", "board0", "0", "'7'", null },
         { "GRID0", 2, 7.0, "board0", "7", null, "1 7" }, // placing the cannon stores its tile
         { "TOWER", 2, 4.0, "towerLevel", "4", null, null },
@@ -219,7 +222,7 @@ public sealed class SaveFileTests
         Assert.True((int)dump["enemiesAlive"]! > 0, dump.ToJsonString());
         Assert.Equal("[3,3]", $"[{Field(dump, "board5")},{Field(dump, "board6")}]");
         if (key == SaveKeys.LEVEL_SAVE_KEY) Assert.Equal(1, dump["playerLevel"]!.GetValue<int>());
-        if (key == SaveKeys.CURRENCY_SAVE_KEY) Assert.Equal(100, dump["coins"]!.GetValue<double>());
+        if (key == SaveKeys.CURRENCY_SAVE_KEY) Assert.Equal(GameHosts.Tuning("economy.startingCoin"), dump["coins"]!.GetValue<double>());
         if (key is not (SaveKeys.LEVEL_SAVE_KEY or SaveKeys.CURRENCY_SAVE_KEY or SaveKeys.EXP_SAVE_KEY)) return;
         // The save keeps what it held until the game writes a value of its own there.
         Assert.Equal(text, store.Entries().Single(e => e.Key == key).Value.ToString());

@@ -25,14 +25,19 @@ public sealed class ShopGame : IDisposable
     public HeadlessHost Host { get; }
     public MemoryStore Store { get; }
 
-    private ShopGame(MemoryStore store)
+    private ShopGame(MemoryStore store, string? assetsFolder = null)
     {
         Store = store;
-        Host = GameHosts.InPlay(store);
+        Host = assetsFolder is null ? GameHosts.InPlay(store) : GameHosts.InPlayOn(assetsFolder, store);
     }
 
     /// <summary>A game on a new store with <paramref name="coins"/> and the ints in <paramref name="values"/>.</summary>
-    public static ShopGame Start(float coins, params (string key, int value)[] values)
+    public static ShopGame Start(float coins, params (string key, int value)[] values) => new(NewStore(coins, values));
+
+    /// <summary>The same, over assets of the test's own.</summary>
+    public static ShopGame StartOn(string assetsFolder, float coins, params (string key, int value)[] values) => new(NewStore(coins, values), assetsFolder);
+
+    private static MemoryStore NewStore(float coins, (string key, int value)[] values)
     {
         var store = new MemoryStore();
         store.SetInt(SaveKeys.TUTO_KEY, 1);
@@ -40,7 +45,7 @@ public sealed class ShopGame : IDisposable
         // A player level whose need no merge of these tests reaches: no level-up screen covers the screens under test.
         store.SetInt(SaveKeys.LEVEL_SAVE_KEY, 40);
         foreach (var (key, value) in values) store.SetInt(key, value);
-        return new ShopGame(store);
+        return store;
     }
 
     /// <summary>The game started again on the same store, as after quitting.</summary>

@@ -126,12 +126,18 @@ public sealed class ShopTests
         Assert.False(game.Store.HasKey(SaveKeys.PurchaseTime(7)));
     }
 
+    // Each case: the coins, how often level 1 was bought, and whether the badge is lit.
+    public static TheoryData<float, int, bool> Badges => new()
+    {
+        { 0f, 0, false },
+        { GameHosts.SheetPrice(1) - 0.01f, 0, false },
+        { GameHosts.SheetPrice(1), 0, true }, // level 1's price exactly
+        { GameHosts.SheetPrice(2), 30, true }, // level 1 bought 30 times costs more, but level 2 (not on sale) is within reach
+        { GameHosts.SheetPrice(2) - 0.01f, 30, false }, // level 1's first price, no longer its price
+    };
+
     [Theory]
-    [InlineData(0f, 0, false)]
-    [InlineData(0.99f, 0, false)]
-    [InlineData(1f, 0, true)] // level 1's price exactly
-    [InlineData(50f, 30, true)] // level 1 bought 30 times costs more, but level 2 (not on sale) is within reach
-    [InlineData(9f, 30, false)]
+    [MemberData(nameof(Badges))]
     public void The_badge_is_lit_while_the_coins_cover_any_level(float coins, int level1Bought, bool lit)
     {
         using var game = ShopGame.Start(coins, (SaveKeys.PurchaseTime(1), level1Bought));
