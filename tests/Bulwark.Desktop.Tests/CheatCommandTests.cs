@@ -12,13 +12,17 @@ public sealed class CheatCommandTests
         expect wave = 7
         expect enemiesAlive = 0
         key escape
+        expect coins = 100
         click CheatUICanvas/hackCoinBtn
         expect coins = 100000100
         """;
 
+    // A returning player with 100 coins: 100 plus the grant reads back whole from the float
+    // balance, where the starting 18 plus it would round to another figure.
     private static string Played(TempFolder data)
     {
         Assert.Equal(0, CliRun.Of("store", "set", "TUTO", "int", "1", "--data-dir", data.Path).ExitCode);
+        Assert.Equal(0, CliRun.Of("store", "set", "CURRENCY", "float", "100", "--data-dir", data.Path).ExitCode);
         return data.File("cheat.txt", Script);
     }
 

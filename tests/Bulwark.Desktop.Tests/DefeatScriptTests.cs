@@ -5,17 +5,20 @@ public sealed class DefeatScriptTests
 {
     private static string Script(string name) => Path.Combine(AppContext.BaseDirectory, "scripts", name);
 
-    private static TempFolder ReturningPlayer()
+    /// <summary>A player past the tutorial with an empty board, and <paramref name="coins"/> when given, else the starting balance.</summary>
+    private static TempFolder ReturningPlayer(string? coins = null)
     {
         var data = new TempFolder();
         Assert.Equal(0, CliRun.Of("store", "set", "TUTO", "int", "1", "--data-dir", data.Path).ExitCode);
+        if (coins != null) Assert.Equal(0, CliRun.Of("store", "set", "CURRENCY", "float", coins, "--data-dir", data.Path).ExitCode);
         return data;
     }
 
     [Fact]
     public void A_lost_first_wave_pays_its_consolation_into_a_tower_upgrade_that_survives_a_restart()
     {
-        using var data = ReturningPlayer();
+        // Ten coins short of the tower's first upgrade until the consolation comes.
+        using var data = ReturningPlayer(coins: "90");
 
         var run = CliRun.Of("--headless", "--script", Script("defeat-consolation-upgrade.txt"), "--data-dir", data.Path);
         Assert.True(run.ExitCode == 0, run.Errors);
@@ -24,7 +27,7 @@ public sealed class DefeatScriptTests
         Assert.Contains("\"towerLevel\":2", restarted.Output);
         Assert.Contains("\"towerHp\":200", restarted.Output);
         Assert.Contains("\"WAVE\":1", restarted.Output);
-        Assert.Contains("\"CURRENCY\":19.199997", restarted.Output);
+        Assert.Contains("\"CURRENCY\":9.199997", restarted.Output);
     }
 
     [Fact]
