@@ -8,8 +8,9 @@ internal static class OptionChecks
 {
     /// <summary>
     /// Whether every option's value could be read. A value that does not parse is reported by the
-    /// parser itself, and reading it throws, so a command's checks, which need values, run only
-    /// when this is true.
+    /// parser itself, and reading it throws (a path with a character no path may hold throws from
+    /// the path's own constructor), so a command's checks, which need values, run only when this
+    /// is true.
     /// </summary>
     public static bool ValuesParse(CommandResult result, IEnumerable<Option> options)
     {
@@ -19,7 +20,7 @@ internal static class OptionChecks
             {
                 _ = result.GetResult(option)?.GetValueOrDefault<object?>();
             }
-            catch (InvalidOperationException)
+            catch (Exception e) when (e is InvalidOperationException or ArgumentException)
             {
                 return false;
             }

@@ -41,6 +41,12 @@ public sealed class RunSetup : IDisposable
 
     public string SavePath => Path.Combine(DataFolder, HeadlessHost.SaveFileName);
 
+    /// <summary>The run's log file.</summary>
+    public string LogPath => file.Path;
+
+    /// <summary>Writes to the log file alone, not the console; call it once nothing else logs (the host is gone).</summary>
+    public void LogToFile(in LogEntry entry) => file.Write(entry);
+
     public HeadlessOptions HeadlessOptions(int? seed) => new()
     {
         DataFolder = DataFolder,

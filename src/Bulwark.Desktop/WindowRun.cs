@@ -72,29 +72,42 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize size, Tex
         }
         using (window)
         {
-            HeadlessHost host;
+            HeadlessHost? host = null;
+            ScriptRunner? runner = null;
             try
             {
-                host = HeadlessHost.Create(GameScene.Build, setup.HeadlessOptions(seed));
+                try
+                {
+                    host = HeadlessHost.Create(GameScene.Build, setup.HeadlessOptions(seed));
+                }
+                catch (SheetFileException e)
+                {
+                    errors.WriteLine($"bulwark: the game cannot start: {e.Message}");
+                    return Cli.ExitCannotRun;
+                }
+                host.AddDumpFields(GameDump.AddFields);
+                host.Presenter = window;
+                var code = commands is null ? ScriptRunner.ExitOk : (runner = new ScriptRunner(host, output)).Run(commands, errors);
+                if (code == ScriptRunner.ExitOk)
+                {
+                    runner = null;
+                    host.RunFor(at - host.Scene.Time.RealTimeSinceStartup);
+                    window.CaptureNextFrame(path);
+                    host.Step();
+                    if (!window.ScreenshotTaken) code = Cli.ExitCannotRun;
+                }
+                output.WriteLine(host.DumpLine());
+                host.Dispose();
+                return code;
             }
-            catch (SheetFileException e)
+            catch (Exception e)
             {
-                errors.WriteLine($"bulwark: the game cannot start: {e.Message}");
-                return Cli.ExitCannotRun;
+                // As in a headless run: the crash is reported as one, and nothing half-done is saved.
+                var time = host?.Scene.Time.RealTimeSinceStartup ?? 0;
+                host?.Kill();
+                var where = host is null ? "while starting" : runner is { Line: > 0 } r ? $"at line {r.Line} of the script {scriptPath}" : "before the screenshot";
+                return CrashReport.Report(e, setup, errors, where, time);
             }
-            using var _ = host;
-            host.AddDumpFields(GameDump.AddFields);
-            host.Presenter = window;
-            var code = commands is null ? ScriptRunner.ExitOk : new ScriptRunner(host, output).Run(commands, errors);
-            if (code == ScriptRunner.ExitOk)
-            {
-                host.RunFor(at - host.Scene.Time.RealTimeSinceStartup);
-                window.CaptureNextFrame(path);
-                host.Step();
-                if (!window.ScreenshotTaken) code = Cli.ExitCannotRun;
-            }
-            output.WriteLine(host.DumpLine());
-            return code;
         }
     }
 

@@ -1,3 +1,5 @@
+using Bulwark.Game;
+
 namespace Bulwark.Desktop.Tests;
 
 public sealed class ScriptRunTests
@@ -22,6 +24,32 @@ public sealed class ScriptRunTests
 
         Assert.Equal(exitCode, run.ExitCode);
         Assert.Contains(message, run.Errors);
+    }
+
+    [Fact]
+    public void A_fault_of_the_game_during_a_script_is_a_crash_with_its_own_exit_code_not_a_script_error()
+    {
+        using var data = new TempFolder();
+        var file = data.File("run.txt", "frames 10\nframes 30\nexpect frame = 40\n");
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var run = new HeadlessRun(data.Path, 1, output, errors, build: scene =>
+        {
+            GameScene.Build(scene);
+            scene.Create("faulty").AddComponent<FaultyDrawable>().fromFrame = 20;
+        });
+
+        var code = run.RunScript(file);
+
+        Assert.Equal(CrashReport.ExitCrashed, code);
+        var logPath = Path.Combine(data.Path, "logs", "bulwark.log");
+        var message = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Equal($"bulwark: the game crashed at line 2 of the script {file}: InvalidOperationException: {FaultyDrawable.Message} (stack trace in {logPath})", message);
+        // The dump would be of a game in an unknown state.
+        Assert.Equal("", output.ToString());
+        var log = File.ReadAllText(logPath);
+        Assert.Contains($"The game crashed at line 2 of the script {file}: System.InvalidOperationException: {FaultyDrawable.Message}", log);
+        Assert.Contains("at Bulwark.Desktop.Tests.FaultyDrawable.", log);
     }
 
     [Fact]

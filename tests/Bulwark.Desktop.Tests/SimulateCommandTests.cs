@@ -23,6 +23,7 @@ public sealed class SimulateCommandTests
     [InlineData(new[] { "--hours", "NaN" }, "--hours must be a number of hours above 0")]
     [InlineData(new[] { "--hours", "Infinity" }, "--hours must be a number of hours above 0")]
     [InlineData(new[] { "--assets", "no-such-folder" }, "no-such-folder': no such folder")]
+    [InlineData(new[] { "--assets", "a\0b" }, "Character not allowed in a path")]
     [InlineData(new[] { "--plot-only", "runs", "--profile", "fast" }, "--plot-only plays nothing; leave out --profile")]
     [InlineData(new[] { "--plot-only", "runs", "--until-wave", "3" }, "leave out --until-wave")]
     public void Bad_requests_are_refused_with_a_message_and_write_nothing(string[] args, string message)

@@ -1,9 +1,12 @@
+using System.Runtime.CompilerServices;
+
 namespace Bulwark.Desktop.Tests;
 
 /// <summary>A test that plays the real window with real mouse events; it needs a display and xdotool.</summary>
 public sealed class WindowPlayFactAttribute : FactAttribute
 {
-    public WindowPlayFactAttribute()
+    public WindowPlayFactAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             Skip = "No display: DISPLAY is not set (run under xvfb-run to include the window play test).";

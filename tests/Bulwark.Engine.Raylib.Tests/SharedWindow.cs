@@ -1,5 +1,4 @@
 using Bulwark.Engine.Logging;
-using Bulwark.Game.Data;
 
 namespace Bulwark.Engine.Raylib.Tests;
 
@@ -18,18 +17,20 @@ public sealed class SharedWindow : IDisposable
     /// <summary>The window, opened on first use, so that where there is no display nothing is opened.</summary>
     public RaylibWindow Window => window ??= Open();
 
+    /// <summary>The shipped assets, copied beside the tests.</summary>
+    public string AssetsFolder { get; } = Path.Combine(AppContext.BaseDirectory, "assets");
+
     public void Dispose() => window?.Dispose();
 
     private RaylibWindow Open()
     {
         var log = new Log();
         log.AddSink(Capture);
-        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         return new RaylibWindow(new WindowOptions
         {
-            AssetsFolder = assets,
-            FontPath = Path.Combine(assets, "fonts", "text.ttf"),
-            Codepoints = [.. Texts.Codepoints()],
+            AssetsFolder = AssetsFolder,
+            FontPath = Path.Combine(AssetsFolder, "fonts", "text.ttf"),
+            Codepoints = SampleStage.Codepoints,
         }, log, paced: false);
     }
 }

@@ -4,7 +4,6 @@ using Bulwark.Engine.Logging;
 using Bulwark.Engine.Rendering;
 using Bulwark.Engine.Storage;
 using Bulwark.Engine.UI;
-using Bulwark.Game.Data;
 using SkiaSharp;
 
 namespace Bulwark.Engine.Raylib.Tests;

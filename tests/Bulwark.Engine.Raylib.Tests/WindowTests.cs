@@ -1,8 +1,8 @@
 using Bulwark.Engine.Hosting;
 using Bulwark.Engine.Logging;
+using Bulwark.Engine.Rendering;
 using Bulwark.Engine.Storage;
-using Bulwark.Game;
-using Bulwark.Game.Data;
+using SkiaSharp;
 
 namespace Bulwark.Engine.Raylib.Tests;
 
@@ -10,14 +10,14 @@ namespace Bulwark.Engine.Raylib.Tests;
 public sealed class WindowTests(SharedWindow shared)
 {
     [WindowFact]
-    public void The_stage_is_drawn_in_a_real_window_and_saved_as_a_portrait_png()
+    public void A_stage_of_atlas_sprites_fills_and_texts_is_drawn_in_a_real_window_and_saved_as_a_portrait_png()
     {
         var folder = Directory.CreateTempSubdirectory("bulwark-window-").FullName;
         try
         {
             var shot = Path.Combine(folder, "shot.png");
             var window = shared.Window;
-            using var host = HeadlessHost.Create(GameScene.Build, new HeadlessOptions { Store = new MemoryStore() });
+            using var host = HeadlessHost.Create(SampleStage.Build, new HeadlessOptions { Store = new MemoryStore(), AssetsFolder = shared.AssetsFolder });
             host.Presenter = window;
 
             host.Step(10);
@@ -25,21 +25,27 @@ public sealed class WindowTests(SharedWindow shared)
             host.Step();
 
             Assert.True(window.ScreenshotTaken);
-            var (width, height) = PngSize(shot);
-            Assert.Equal((540, 960), (width, height));
-            Assert.NotEmpty(host.Scene.Renderer.List.Commands.ToArray());
-            Assert.DoesNotContain(shared.Capture.Entries, e => e.Level == LogLevel.Error);
+            var commands = host.Scene.Renderer.List.Commands.ToArray();
+            Assert.Contains(commands, c => c.Kind == DrawKind.Quad && c.Fill == FillMethod.Radial360);
+            Assert.Contains(commands, c => c.Kind == DrawKind.Text);
+            Assert.Contains(commands, c => c.Kind == DrawKind.PushClip);
+            // A texture or font the window could not load is a warning, and the sprites turn plain.
+            Assert.DoesNotContain(shared.Capture.Entries, e => e.Level >= LogLevel.Warning);
+            Assert.DoesNotContain(host.LogCapture.Entries, e => e.Level >= LogLevel.Warning);
+
+            using var bitmap = SKBitmap.Decode(shot);
+            Assert.Equal((540, 960), (bitmap.Width, bitmap.Height));
+            // The atlas's shaded art gives the sprite grid many colours; plain quads would give one.
+            var colours = new HashSet<SKColor>();
+            for (var y = 0; y < bitmap.Height / 2; y += 2)
+            {
+                for (var x = 0; x < bitmap.Width; x += 2) colours.Add(bitmap.GetPixel(x, y));
+            }
+            Assert.True(colours.Count > 500, $"the sprite grid has only {colours.Count} colours");
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
         }
-    }
-
-    private static (int Width, int Height) PngSize(string path)
-    {
-        var bytes = File.ReadAllBytes(path);
-        Assert.Equal("PNG", System.Text.Encoding.ASCII.GetString(bytes, 1, 3));
-        return (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16)), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20)));
     }
 }

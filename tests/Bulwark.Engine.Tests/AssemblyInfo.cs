@@ -1,2 +1,2 @@
 // The engine keeps class-wide state (Scene.Current, StaticState): hosts of this assembly run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+[assembly: Xunit.v3.Parallelization(Mode = Xunit.Sdk.ParallelMode.None)]

@@ -63,6 +63,25 @@ public sealed class ScriptRunnerTests
         Assert.StartsWith("""{"frame":34,""", lines[1]);
     }
 
+    [Fact]
+    public void An_exception_of_the_game_is_no_fault_of_the_script_and_goes_on_to_the_caller_with_its_line()
+    {
+        using var host = HeadlessHost.Create(scene => scene.Create("game").AddComponent<Probe>(), new HeadlessOptions { Store = new MemoryStore() });
+        var broken = new InvalidOperationException("the dump's field is broken");
+        host.AddDumpFields((scene, _) =>
+        {
+            if (scene.Time.FrameCount >= 5) throw broken;
+        });
+        using var errors = new StringWriter();
+        var runner = new ScriptRunner(host, TextWriter.Null);
+
+        var thrown = Assert.Throws<InvalidOperationException>(() => runner.Run(ScriptParser.Parse("dump\nframes 5\n\nexpect frame = 5\n"), errors));
+
+        Assert.Same(broken, thrown);
+        Assert.Equal(4, runner.Line);
+        Assert.Equal("", errors.ToString());
+    }
+
     [Theory]
     [InlineData("frames 2\nexpect frame = 5\nframes 10\n", 3, "line 2: expect frame: expected 5, actual 2", 2)]
     [InlineData("expect board.9 = 0\n", 3, "line 1: expect board.9: expected 0, actual (no such field)", 0)]

@@ -1,2 +1,2 @@
 // Hosts keep class-wide engine state (Scene.Current): the tests of this assembly run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+[assembly: Xunit.v3.Parallelization(Mode = Xunit.Sdk.ParallelMode.None)]

@@ -1,2 +1,2 @@
 // One game per process: hosts reset class-wide state, so tests of this assembly run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+[assembly: Xunit.v3.Parallelization(Mode = Xunit.Sdk.ParallelMode.None)]

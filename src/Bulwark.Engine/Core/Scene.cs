@@ -8,6 +8,7 @@ using Bulwark.Engine.Routines;
 using Bulwark.Engine.Storage;
 using Bulwark.Engine.Timing;
 using Bulwark.Engine.Tweens;
+using Bulwark.Engine.UI;
 
 namespace Bulwark.Engine.Core;
 
@@ -35,6 +36,7 @@ public sealed class Scene
         Routines = new RoutineScheduler(this);
         Tweens = new TweenEngine(this);
         AddSystem(Tweens);
+        UI = new PointerRouter(this);
         reportPosted = e => Log.Error($"Posted work failed: {e}");
     }
 
@@ -59,6 +61,9 @@ public sealed class Scene
     public IKeyValueStore Store { get; }
 
     public GameRandom Random { get; }
+
+    /// <summary>The pointer router: raycasts, "is the pointer over UI", the focus.</summary>
+    public PointerRouter UI { get; }
 
     /// <summary>Turns the scene into the frame's draw list (<see cref="SceneRenderer.List"/>).</summary>
     public SceneRenderer Renderer { get; } = new();
@@ -139,7 +144,7 @@ public sealed class Scene
     /// <summary>A new, active object; at the root unless a parent is given.</summary>
     public SceneObject Create(string name, SceneObject? parent = null) => CreateObject(name, parent, template: parent?.IsTemplate ?? false);
 
-    /// <summary>A new user-interface element with a <see cref="UI.RectTransform"/>, under a parent (normally a canvas).</summary>
+    /// <summary>A new user-interface element with a <see cref="RectTransform"/>, under a parent (normally a canvas).</summary>
     public SceneObject CreateUI(string name, SceneObject? parent = null) => CreateObject(name, parent, template: parent?.IsTemplate ?? false, isUI: true);
 
     /// <summary>A template: never live, only copied by <see cref="Instantiate"/>.</summary>
@@ -244,7 +249,7 @@ public sealed class Scene
     {
         var fixedSteps = Time.BeginFrame(realNow);
         Input.BeginFrame(input);
-        UI.PointerRouter.For(this).Route();
+        UI.Route();
         MainThread.Drain(reportPosted);
         Lifecycle.RunPendingStarts();
         for (var i = 0; i < fixedSteps; i++)

@@ -96,7 +96,7 @@ public sealed class HeadlessHost : IDisposable
 
     public Vector2 WorldToScreen(Vector2 world)
     {
-        var camera = Scene.MainCamera ?? throw new InvalidOperationException("world coordinates need a live camera in the scene");
+        var camera = Scene.MainCamera ?? throw new HostCommandException("world coordinates need a live camera in the scene");
         return camera.WorldToScreen(world);
     }
 
@@ -155,7 +155,7 @@ public sealed class HeadlessHost : IDisposable
     public void Click(string path)
     {
         var target = FindClickTarget(path);
-        if (!target.TryGetScreenCenter(out var screen)) throw new InvalidOperationException($"'{target.SceneObject.Path}' cannot be reached by the pointer");
+        if (!target.TryGetScreenCenter(out var screen)) throw new HostCommandException($"'{target.SceneObject.Path}' cannot be reached by the pointer");
         Platform.Inject(InputEvent.Down(screen));
         Step();
         Platform.Inject(InputEvent.Up(screen));
@@ -176,8 +176,8 @@ public sealed class HeadlessHost : IDisposable
         return matches.Count switch
         {
             1 => matches[0],
-            0 => throw new InvalidOperationException($"no active control or collider at '{path}'"),
-            _ => throw new InvalidOperationException($"'{path}' matches {matches.Count} objects: {string.Join(", ", matches.Select(m => m.SceneObject.Path))}"),
+            0 => throw new HostCommandException($"no active control or collider at '{path}'"),
+            _ => throw new HostCommandException($"'{path}' matches {matches.Count} objects: {string.Join(", ", matches.Select(m => m.SceneObject.Path))}"),
         };
     }
 

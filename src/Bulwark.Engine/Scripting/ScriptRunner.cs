@@ -15,16 +15,24 @@ public sealed class ScriptRunner(HeadlessHost host, TextWriter output)
     public const int ExitScriptError = 2;
     public const int ExitExpectFailed = 3;
 
-    /// <summary>Runs every command; returns the exit code. Errors go to <paramref name="errors"/>.</summary>
+    /// <summary>The script line of the command running now, or of the last one run; 0 before the first.</summary>
+    public int Line { get; private set; }
+
+    /// <summary>
+    /// Runs every command; returns the exit code. The script's own faults (a command the scene
+    /// cannot carry out, a failed expect) go to <paramref name="errors"/>; anything else the game
+    /// throws is no fault of the script and goes on to the caller, with <see cref="Line"/> telling where.
+    /// </summary>
     public int Run(IReadOnlyList<ScriptCommand> commands, TextWriter errors)
     {
         foreach (var command in commands)
         {
+            Line = command.Line;
             try
             {
                 if (!Execute(command, errors)) return ExitExpectFailed;
             }
-            catch (InvalidOperationException e)
+            catch (HostCommandException e)
             {
                 errors.WriteLine($"line {command.Line}: {e.Message}");
                 return ExitScriptError;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Physics;
 using Bulwark.Engine.Rendering;
@@ -26,8 +25,6 @@ namespace Bulwark.Engine.UI;
 /// </summary>
 public sealed class PointerRouter
 {
-    private static readonly ConditionalWeakTable<Scene, PointerRouter> ByScene = new();
-
     /// <summary>How far, in screen pixels, a press moves before it becomes a drag.</summary>
     public float dragThreshold = 10f;
 
@@ -49,13 +46,14 @@ public sealed class PointerRouter
     private SceneObject? worldTarget;
     private SceneObject? hoverTarget;
 
-    private PointerRouter(Scene scene) => this.scene = scene;
+    /// <summary>Made with its scene, which holds it as <see cref="Scene.UI"/>.</summary>
+    internal PointerRouter(Scene scene) => this.scene = scene;
 
-    /// <summary>The router of a scene (also <c>scene.UI</c>).</summary>
+    /// <summary>The router of a scene: the same as <c>scene.UI</c>.</summary>
     public static PointerRouter For(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        return ByScene.GetValue(scene, static s => new PointerRouter(s));
+        return scene.UI;
     }
 
     /// <summary>The element under the pointer as of this frame's routing, or null.</summary>
