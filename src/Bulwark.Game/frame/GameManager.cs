@@ -261,7 +261,7 @@ public sealed class GameManager : Singleton<GameManager>
     public void ScrollToSpecific()
     {
         if (CannonManager.I is not { } cannons || scrollRect?.content is not { } list || content is null) return;
-        var index = cannons.MaxLevel - 5;
+        var index = OfferedCannon.HighestInShop(cannons.MaxLevel) - 1;
         if (index < 0 || index >= content.ChildCount) return;
         var slot = content.GetChild(index);
         content.SceneObject.GetComponent<LayoutGroup>()?.RebuildLayout();
