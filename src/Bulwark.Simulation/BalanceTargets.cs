@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Bulwark.Game.Combat;
 
 namespace Bulwark.Simulation;
 
@@ -99,7 +100,7 @@ public static class BalanceTargets
         return sorted.Count % 2 == 1 ? sorted[middle] : (sorted[middle - 1] + sorted[middle]) / 2;
     }
 
-    private static bool IsBoss(int wave) => wave % 5 == 0;
+    private static bool IsBoss(int wave) => BossOrder.IsBossWave(wave);
 
     private static IEnumerable<int> Range(int first, int last) => Enumerable.Range(first, last - first + 1);
 

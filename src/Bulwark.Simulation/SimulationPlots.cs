@@ -1,3 +1,4 @@
+using Bulwark.Game.Combat;
 using ScottPlot;
 
 namespace Bulwark.Simulation;
@@ -16,9 +17,6 @@ public static partial class SimulationPlots
     public const string WaveSecondsFile = "wave-seconds.png";
     public const int Width = 1200;
     public const int Height = 800;
-
-    /// <summary>Every fifth wave is a boss.</summary>
-    public const int BossEvery = 5;
 
     private const string FontName = "Bulwark plots";
 
@@ -164,7 +162,7 @@ public static partial class SimulationPlots
             line.LineWidth = 2;
             line.MarkerSize = 5;
             line.LegendText = looks[i].Legend ?? "";
-            var bosses = run.Waves.Where(w => w.Wave % BossEvery == 0).ToList();
+            var bosses = run.Waves.Where(w => BossOrder.IsBossWave(w.Wave)).ToList();
             if (bosses.Count == 0) continue;
             var marks = plot.Add.Markers(bosses.Select(w => (double)w.Wave).ToArray(), bosses.Select(w => w.PlaySeconds).ToArray(), MarkerShape.FilledDiamond, 13, color);
             marks.MarkerLineColor = Colors.Black;
@@ -181,7 +179,7 @@ public static partial class SimulationPlots
 
     private static void ShadeBosses(Plot plot, int lastWave)
     {
-        for (var wave = BossEvery; wave <= lastWave; wave += BossEvery)
+        for (var wave = BossOrder.Every; wave <= lastWave; wave += BossOrder.Every)
         {
             var span = plot.Add.HorizontalSpan(wave - 0.5, wave + 0.5, BossShade);
             span.LineWidth = 0;

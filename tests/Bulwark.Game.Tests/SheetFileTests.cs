@@ -53,7 +53,7 @@ public sealed class SheetFileTests : IDisposable
 
         // The boss rows are every fifth before the last; the last row is the strength of every wave
         // past the sheet, bosses included, so it follows the ordinary curve.
-        static bool IsBossRow(int wave) => wave % Spawner.BossEvery == 0 && wave < EnemyManager.LastSheetWave;
+        static bool IsBossRow(int wave) => wave % BossOrder.Every == 0 && wave < EnemyStrength.LastRow;
         var enemies = set.Data_Enemys!;
         // The ordinary waves grow stronger from row to row.
         AssertRising(enemies.Where(r => !IsBossRow(r.wave)).Select(r => (r.wave, r.hp)));
@@ -66,12 +66,12 @@ public sealed class SheetFileTests : IDisposable
 
         // What a wave pays: its row, and past the sheet ten times the last row.
         var rewards = set.Data_WaveRewards!;
-        var last = rewards[Spawner.LastSheetWave - 1].goldReward;
-        float Reward(int wave) => wave <= Spawner.LastSheetWave ? rewards[wave - 1].goldReward : 10f * last;
+        var last = rewards[WaveReward.LastRow - 1].goldReward;
+        float Reward(int wave) => wave <= WaveReward.LastRow ? rewards[wave - 1].goldReward : 10f * last;
         // The ordinary waves pay more and more, and so do the bosses, on past the sheet.
-        var waves = Enumerable.Range(1, Spawner.LastSheetWave + 2 * Spawner.BossEvery).ToList();
-        AssertRising(waves.Where(w => w % Spawner.BossEvery != 0).Select(w => (w, Reward(w))));
-        AssertRising(waves.Where(w => w % Spawner.BossEvery == 0).Select(w => (w, Reward(w))));
+        var waves = Enumerable.Range(1, WaveReward.LastRow + 2 * BossOrder.Every).ToList();
+        AssertRising(waves.Where(w => w % BossOrder.Every != 0).Select(w => (w, Reward(w))));
+        AssertRising(waves.Where(w => w % BossOrder.Every == 0).Select(w => (w, Reward(w))));
         // The last row is a tenth of the curve, so the waves past it, at ten times, go on growing as
         // the rows before them did.
         var growth = rewards[^2].goldReward / rewards[^3].goldReward;

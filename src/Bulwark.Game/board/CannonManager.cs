@@ -44,6 +44,8 @@ public sealed class CannonManager : Singleton<CannonManager>
 
     public ObjectPool pool = null!;
 
+    private Func<int, float>? priceOf;
+
     /// <summary>One shop slot per level, in level order; made on the first refresh and kept.</summary>
     public List<CannonSlot> cannonSlots = [];
 
@@ -187,27 +189,19 @@ public sealed class CannonManager : Singleton<CannonManager>
         noti?.SetActive(CheckNoti());
     }
 
-    /// <summary>
-    /// The level the buy button offers: level 1 up to <see cref="MaxLevel"/> 5, else the highest
-    /// affordable of <see cref="MaxLevel"/> − 4 down to level 1 (below 9) or <see cref="MaxLevel"/> − 6,
-    /// and <see cref="MaxLevel"/> − 4 when none is affordable.
-    /// </summary>
+    /// <summary>The level the buy button offers (<see cref="OfferedCannon.ForBuy"/>) against the coins.</summary>
     public CannonStat GetMostExpensiveCannon()
     {
-        if (MaxLevel <= 5) return cannons[0];
         var coins = CurrencySystem.I is { } currency ? currency.TotalCoin : 0f;
-        var lowest = MaxLevel < 9 ? 1 : MaxLevel - 6;
-        for (var level = MaxLevel - 4; level >= lowest; level--)
-        {
-            if (cannons[level - 1].Price <= coins) return cannons[level - 1];
-        }
-        return cannons[MaxLevel - 5];
+        // Kept: the buttons ask every frame.
+        priceOf ??= level => cannons[level - 1].Price;
+        return cannons[OfferedCannon.ForBuy(MaxLevel, coins, priceOf) - 1];
     }
 
     public CannonStat GetMaxLevelCannon() => cannons[MaxLevel - 1];
 
-    /// <summary>What the gift box drops: <see cref="MaxLevel"/> − 5 above level 5, else level 1.</summary>
-    public CannonStat GetCannonInBox() => MaxLevel > 5 ? cannons[MaxLevel - 6] : cannons[0];
+    /// <summary>What the gift box drops (<see cref="OfferedCannon.InBox"/>).</summary>
+    public CannonStat GetCannonInBox() => cannons[OfferedCannon.InBox(MaxLevel) - 1];
 
     public int FindEmptyGrid() => GridManager.I.FindEmptyGrid();
 

@@ -75,12 +75,12 @@ public sealed class CannonSlot : Component
         Damage = CannonLoaded.Damage;
 
         // Once offered, an offer stays: the highest level only grows.
-        if (l == 1 || l <= m - 4)
+        if (OfferedCannon.SoldForCoins(l, m))
         {
             buy?.SceneObject.SetActive(true);
             ads?.SceneObject.SetActive(false);
         }
-        else if (l == m - 3)
+        else if (OfferedCannon.SoldForAds(l, m))
         {
             buy?.SceneObject.SetActive(false);
             ads?.SceneObject.SetActive(true);

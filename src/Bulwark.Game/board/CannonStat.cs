@@ -34,8 +34,8 @@ public sealed class CannonStat
     }
 
     /// <summary>(1 − decreasePrice) × (sheet price × 1.2^PurchaseTime).</summary>
-    public float Price => (1f - decreasePrice) * (Data_CannonSheet.Get(level).price * MathF.Pow(1.2f, PurchaseTime));
+    public float Price => CannonPrice.Of(Data_CannonSheet.Get(level).price, PurchaseTime, decreasePrice);
 
     /// <summary>(base damage × 2^(level − 1)) × (1 + increaseDamage).</summary>
-    public float Damage => Data_BaseSheet.Get(0).baseCannonDamage * MathF.ScaleB(1f, level - 1) * (1f + increaseDamage);
+    public float Damage => CannonDamage.Of(Data_BaseSheet.Get(0).baseCannonDamage, level, increaseDamage);
 }

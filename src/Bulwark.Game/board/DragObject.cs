@@ -152,7 +152,7 @@ public sealed class DragObject : Component
         ObjectPool.ReturnToPool(c2);
         PoolManager.I?.MergeParticlePool?.ShowAt(new Vector3(p, 0f));
         c3.Transform.ScaleTo(1f, MergeGrowDuration).UseRealTime();
-        if (LevelManager.I is { } levels) levels.AddExp(levels.expMergeBase * MathF.ScaleB(1f, newLevel - 1));
+        if (LevelManager.I is { } levels) levels.AddExp(MergeExperience.Of(levels.expMergeBase, newLevel));
     }
 
     private static void Swap()

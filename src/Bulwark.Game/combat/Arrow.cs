@@ -103,7 +103,7 @@ public sealed class Arrow : Singleton<Arrow>
         WaveAdsEarned = (waveBaseEarned?.Invoke() ?? 0f) * multiply;
         WaveAdsEarnedSet?.Invoke(WaveAdsEarned);
 
-        var raised = (loseCount?.Invoke() ?? 0) > 1;
+        var raised = DefeatBonus.IsRaised(loseCount?.Invoke() ?? 0);
         // The raise is worked out from the zone's own multiplier each time, never from a value
         // already raised, so a needle resting past the last marker keeps what it had.
         if (Zone(arrowDF, xXDF) is { } lose) multiplyDF = raised ? Raise(xNumber[lose]) : xNumber[lose];
@@ -130,7 +130,7 @@ public sealed class Arrow : Singleton<Arrow>
         return null;
     }
 
-    private int Raise(int multiplier) => (int)(multiMoreDF * multiplier);
+    private int Raise(int multiplier) => DefeatBonus.Raise(multiplier, multiMoreDF);
 
     private static string Caption(int multiplier) => MultiplierPrefix + multiplier.ToString(CultureInfo.InvariantCulture);
 

@@ -18,14 +18,13 @@ public sealed class BossManager : Singleton<BossManager>
             throw new ArgumentOutOfRangeException(nameof(index), index, $"BossManager has {bosses.Count} boss records; there is no boss {index}.");
         var record = bosses[index];
         var obj = pool.GetObjectFromPool();
-        var row = Data_EnemySheet.Get(Math.Min(wave, EnemyManager.LastSheetWave));
+        var row = Data_EnemySheet.Get(EnemyStrength.Row(wave));
         if (obj.GetComponent<Enemy>() is { } enemy)
         {
             enemy.initMoveSpeed = record.moveSpeed;
             enemy.endPoint = record.endPoint;
             enemy.enemyAttack = row.attack;
-            // The boss is the whole wave, so it pays the whole wave's reward.
-            enemy.deathCoinReward = Spawner.I?.waveReward ?? 0f;
+            enemy.deathCoinReward = KillReward.Boss(Spawner.I?.waveReward ?? 0f);
         }
         if (obj.GetComponent<EnemyHealth>() is { } health) health.maxHealth = row.hp;
         if (obj.GetComponent<BossAnimation>() is { } animation) animation.indexBoss = index;

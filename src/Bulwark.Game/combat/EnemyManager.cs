@@ -10,9 +10,6 @@ namespace Bulwark.Game.Combat;
 /// <summary>Takes normal enemies from their pool and fits them out for a wave.</summary>
 public sealed class EnemyManager : Singleton<EnemyManager>
 {
-    /// <summary>Waves past the last row of the enemy sheet keep that row's strength.</summary>
-    public const int LastSheetWave = 50;
-
     public ObjectPool pool = null!;
     public List<Sprite> models = [];
     public List<Sprite> weapons = [];
@@ -43,7 +40,7 @@ public sealed class EnemyManager : Singleton<EnemyManager>
             look.shield = Pick(shields);
             look.hat = Pick(hats);
         }
-        var row = Data_EnemySheet.Get(Math.Min(wave, LastSheetWave));
+        var row = Data_EnemySheet.Get(EnemyStrength.Row(wave));
         var enemy = obj.GetComponent<Enemy>();
         if (obj.GetComponent<EnemyHealth>() is { } health) health.maxHealth = row.hp;
         if (enemy is not null)
@@ -52,7 +49,7 @@ public sealed class EnemyManager : Singleton<EnemyManager>
             // Read now: an upgrade bought later pays from the next enemies on.
             var baseReward = Spawner.I?.deathCoinReward ?? 0f;
             var profit = UpgradeManager.I?.enemyProfitIncrease ?? 0f;
-            enemy.deathCoinReward = baseReward * (1f + profit);
+            enemy.deathCoinReward = KillReward.WithProfit(baseReward, profit);
         }
         return obj;
     }

@@ -27,15 +27,6 @@ public sealed class Spawner : Singleton<Spawner>
     /// <summary>The advertisement placement of the wave-clear bonus.</summary>
     public const string Placement = "WaveClear";
 
-    /// <summary>Every fifth wave is a boss.</summary>
-    public const int BossEvery = 5;
-
-    /// <summary>The last wave the reward sheet has a row for; later waves pay ten times its reward.</summary>
-    public const int LastSheetWave = 50;
-
-    /// <summary>Groups of at most this many remaining enemies come all at once.</summary>
-    public const int WholeGroup = 5;
-
     /// <summary>Real seconds before the continue control of the wave-clear screen appears.</summary>
     public const float ExitDelay = 3f;
 
@@ -170,30 +161,6 @@ public sealed class Spawner : Singleton<Spawner>
     /// <summary>What a wave label reads: "怪潮 " and the number.</summary>
     public static string WaveText(int wave) => Texts.WavePrefix + wave.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>The boss look of a boss wave: 0 on 5, 20 and 35, 2 on 10, 25 and 40, 1 on every other.</summary>
-    public static int BossIndex(int wave) => wave switch
-    {
-        5 or 20 or 35 => 0,
-        10 or 25 or 40 => 2,
-        _ => 1,
-    };
-
-    /// <summary>The gold a wave pays: its sheet row up to the last, then ten times the last row.</summary>
-    public static float WaveReward(int wave) =>
-        wave <= LastSheetWave ? Data_WaveRewardSheet.Get(wave).goldReward : 10f * Data_WaveRewardSheet.Get(LastSheetWave).goldReward;
-
-    /// <summary>
-    /// How many normal enemies share a wave's reward: the reward over one enemy's, truncated, and
-    /// at least one.
-    /// </summary>
-    public static int EnemyCount(float waveReward, float deathCoinReward)
-    {
-        var count = waveReward / deathCoinReward;
-        // A reward too large for an int (or a zero enemy reward) would wrap; it is capped instead.
-        if (!(count < int.MaxValue)) return int.MaxValue;
-        return Math.Max(1, (int)count);
-    }
-
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -239,15 +206,15 @@ public sealed class Spawner : Singleton<Spawner>
     public void LoadWave()
     {
         isWaveActive = true;
-        deathCoinReward = baseDeathCoinReward * MathF.Pow(2f, CannonManager.I.MaxLevel);
-        if (Data_WaveRewardSheet.GetDictionary().Count > 0) waveReward = WaveReward(wave);
+        deathCoinReward = KillReward.PerEnemy(baseDeathCoinReward, CannonManager.I.MaxLevel);
+        if (Data_WaveRewardSheet.GetDictionary().Count > 0) waveReward = WaveReward.Of(wave, Data_WaveRewardSheet.Get(WaveReward.Row(wave)).goldReward);
         spawnTimer = delaySpawns;
         killed = 0;
         enemySpawned = 0;
         earned = 0f;
-        if (wave % BossEvery != 0)
+        if (!BossOrder.IsBossWave(wave))
         {
-            enemyCount = EnemyCount(waveReward, deathCoinReward);
+            enemyCount = WaveSize.EnemyCount(waveReward, deathCoinReward);
             isBossWave = false;
             // Widened first: a save far ahead of its cannons can have more enemies than draw orders.
             EnemyManager.I.sortLayer = (int)Math.Min(2L * enemyCount, int.MaxValue);
@@ -293,20 +260,19 @@ public sealed class Spawner : Singleton<Spawner>
             else
             {
                 var remaining = enemyCount - enemySpawned;
-                SpawnEnemy(spawnPosition, remaining <= WholeGroup ? remaining : GroupSize(wave));
+                SpawnEnemy(spawnPosition, WaveSize.ComesWhole(remaining) ? remaining : GroupSize(wave));
             }
             spawnTimer = delaySpawns;
         }
         if (enemySpawned == enemyCount) WaveClear();
     }
 
-    /// <summary>A group's size while more than five remain: 1–2 up to wave 5, 1–4 up to 11, then 3–4.</summary>
-    private int GroupSize(int wave) => wave switch
+    /// <summary>A group's size while more than five remain, drawn from the sizes of its wave.</summary>
+    private int GroupSize(int wave)
     {
-        <= 5 => Random.Range(1, 3),
-        <= 11 => Random.Range(1, 5),
-        _ => Random.Range(3, 5),
-    };
+        var (min, max) = WaveSize.GroupSizes(wave);
+        return Random.Range(min, max);
+    }
 
     /// <summary>
     /// A group of <paramref name="quantity"/> enemies, each at its own spawn point picked at
@@ -349,7 +315,7 @@ public sealed class Spawner : Singleton<Spawner>
 
     private void SpawnBoss()
     {
-        var boss = BossManager.I.InstantiateBoss(wave, BossIndex(wave));
+        var boss = BossManager.I.InstantiateBoss(wave, BossOrder.Index(wave));
         if (bossSpawnPosition is not null) boss.Transform.Position = bossSpawnPosition.Position;
         boss.SetActive(true);
         enemySpawned += 1;

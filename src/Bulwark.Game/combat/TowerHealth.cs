@@ -96,9 +96,6 @@ public sealed class TowerHealth : Singleton<TowerHealth>
         }
     }
 
-    /// <summary>What the upgrade from level <paramref name="fromLevel"/> costs: the base price times 4 to the power of the levels above 1.</summary>
-    public float PriceOf(int fromLevel) => priceBase * MathF.Pow(2f, 2 * (fromLevel - 1));
-
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -115,7 +112,7 @@ public sealed class TowerHealth : Singleton<TowerHealth>
         maxHealth = Data_TowerHPSheet.Get(level).hp;
         CurrentHealth = maxHealth;
         if (healthBar is not null) healthBar.FillAmount = 1f;
-        Price = PriceOf(level);
+        Price = TowerPrice.Of(priceBase, level);
     }
 
     /// <summary>
@@ -180,7 +177,7 @@ public sealed class TowerHealth : Singleton<TowerHealth>
     /// <summary>The upgrade control: one level for the price shown, or "没有钱".</summary>
     public void UpgradeTower()
     {
-        Price = PriceOf(level);
+        Price = TowerPrice.Of(priceBase, level);
         var currency = CurrencySystem.I;
         if (currency.TotalCoin >= price)
         {
@@ -211,7 +208,7 @@ public sealed class TowerHealth : Singleton<TowerHealth>
     private void LevelUp()
     {
         level = Math.Min(level + 1, MaxLevel);
-        Price = PriceOf(level);
+        Price = TowerPrice.Of(priceBase, level);
         maxHealth = Data_TowerHPSheet.Get(level).hp;
         CurrentHealth = maxHealth;
         if (healthBar is not null) healthBar.FillAmount = 1f;

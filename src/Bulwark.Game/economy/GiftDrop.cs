@@ -25,9 +25,6 @@ public sealed class GiftDrop : Component, IWorldPointerHandler
     /// <summary>The advertisement placement of the gift's reward.</summary>
     public const string Placement = "GiftDrop";
 
-    /// <summary>The offer is this many times the current wave's gold reward.</summary>
-    public const float RewardFactor = 5f;
-
     /// <summary>Seconds of game time the gift takes to float down.</summary>
     public const float FallDuration = 20f;
 
@@ -84,7 +81,7 @@ public sealed class GiftDrop : Component, IWorldPointerHandler
     {
         // A panel or button over the gift takes the tap itself.
         if (Scene.UI.IsPointerOverUI()) return;
-        coin = (Spawner.I?.waveReward ?? 0f) * RewardFactor;
+        coin = GiftReward.Of(Spawner.I?.waveReward ?? 0f);
         if (coinTxt is not null) coinTxt.text = Texts.RewardPrefix + GameManager.NumberToKMB(coin);
         GiftDropScene?.SetActive(true);
         Scene.Tweens.RestartById(GiftTweenId);

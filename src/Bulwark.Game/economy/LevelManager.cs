@@ -28,9 +28,6 @@ public sealed class LevelManager : Singleton<LevelManager>
     /// <summary>Real seconds before the way out without the reward appears.</summary>
     public const float ExitDelay = 2f;
 
-    /// <summary>Each level's reward is this many times the one before.</summary>
-    public const float RewardGrowth = 2.5f;
-
     public const int FirstLevel = 1;
 
     /// <summary>The player level; its value in the scene is the level of a new player.</summary>
@@ -151,7 +148,7 @@ public sealed class LevelManager : Singleton<LevelManager>
     /// <summary>Opens the level-up screen with the reward of the level reached, and pauses the game.</summary>
     public void LevelUpRewardPopUp()
     {
-        coinReward = goldRewardBase * MathF.Pow(RewardGrowth, level - 2);
+        coinReward = LevelReward.Of(goldRewardBase, level);
         if (levelPopUpTxt is not null) levelPopUpTxt.text = level.ToString(CultureInfo.InvariantCulture);
         if (coinPopUpTxt is not null) coinPopUpTxt.text = Texts.RewardPrefix + GameManager.NumberToKMB(coinReward);
         if (levelUpScene is null) return;

@@ -85,5 +85,5 @@ public sealed class UpgradeManager : Singleton<UpgradeManager>
         cannon.Transform.Find(CannonParts.Canvas)?.SceneObject.SetActive(true);
     }
 
-    private static float Factor(UpgradeSlot? slot) => slot is null ? 0f : slot.Percent / 100f;
+    private static float Factor(UpgradeSlot? slot) => slot is null ? 0f : UpgradeFactor.Fraction(slot.Percent);
 }

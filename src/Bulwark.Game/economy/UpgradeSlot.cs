@@ -17,9 +17,6 @@ namespace Bulwark.Game.Economy;
 /// </summary>
 public sealed class UpgradeSlot : Component
 {
-    /// <summary>What the price is multiplied by with every purchase.</summary>
-    public const float PriceGrowth = 50f;
-
     public int id;
     public float basePrice;
     public float basePercent;
@@ -96,9 +93,9 @@ public sealed class UpgradeSlot : Component
 
     public void ShowUI()
     {
-        Price = basePrice * MathF.Pow(PriceGrowth, purchase);
-        NextLevel = basePercent * (purchase + 1);
-        Percent = basePercent * purchase;
+        Price = UpgradePrice.Of(basePrice, purchase);
+        NextLevel = UpgradeFactor.Percent(basePercent, purchase + 1);
+        Percent = UpgradeFactor.Percent(basePercent, purchase);
     }
 
     /// <summary>Buys one level when the coins cover the price; otherwise says so and changes nothing.</summary>

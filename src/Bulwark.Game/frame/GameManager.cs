@@ -102,9 +102,6 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>Real seconds before the defeat screen's continue control appears.</summary>
     public const float DefeatExitDelay = 3f;
 
-    /// <summary>The share of the lost wave's gold reward paid as the consolation.</summary>
-    public const float ConsolationShare = 0.6f;
-
     /// <summary>The bonus the label shows, so a needle standing still does not rewrite it every frame.</summary>
     private float shownAdsEarned = float.NaN;
 
@@ -211,7 +208,7 @@ public sealed class GameManager : Singleton<GameManager>
         defeatScene?.SetActive(true);
         Scene.Tweens.RestartById(DefeatTweenId);
         Scene.Tweens.RestartById(Arrow.LoseSweepId);
-        baseEarned = (spawner?.waveReward ?? 0f) * ConsolationShare;
+        baseEarned = Consolation.Of(spawner?.waveReward ?? 0f);
         if (baseEarnedTxt is not null) baseEarnedTxt.text = NumberToKMB(baseEarned);
         if (exitBtn is not null) DelayExitBtn(exitBtn, DefeatExitDelay);
         if (GameSetting.I is { } speed) speed.TimeToPause();
@@ -264,7 +261,7 @@ public sealed class GameManager : Singleton<GameManager>
     public void ScrollToSpecific()
     {
         if (CannonManager.I is not { } cannons || scrollRect?.content is not { } list || content is null) return;
-        var index = cannons.MaxLevel - 5;
+        var index = OfferedCannon.HighestInShop(cannons.MaxLevel) - 1;
         if (index < 0 || index >= content.ChildCount) return;
         var slot = content.GetChild(index);
         content.SceneObject.GetComponent<LayoutGroup>()?.RebuildLayout();

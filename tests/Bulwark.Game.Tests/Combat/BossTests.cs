@@ -58,7 +58,7 @@ public sealed class BossTests
         var reward = wave <= 50 ? Data_WaveRewardSheet.Get(wave).goldReward : 10f * Data_WaveRewardSheet.Get(50).goldReward;
         Assert.Equal(reward, Spawner.I.waveReward);
 
-        var boss = field.SpawnBoss(wave, Spawner.BossIndex(wave), 0f, 5.6f);
+        var boss = field.SpawnBoss(wave, BossOrder.Index(wave), 0f, 5.6f);
 
         Assert.Equal(Data_EnemySheet.Get(row).hp, boss.enemyHealth!.maxHealth);
         Assert.Equal(Data_EnemySheet.Get(row).attack, boss.enemyAttack);

@@ -117,7 +117,7 @@ public sealed class CheatTests
         Assert.Equal(tower.maxHealth, tower.health);
         Assert.Equal(1f, host.Scene.Time.TimeScale);
         Assert.False(CheatUI.I.IsOpen);
-        Assert.Equal(expected % Spawner.BossEvery == 0, Spawner.I.isBossWave);
+        Assert.Equal(expected % BossOrder.Every == 0, Spawner.I.isBossWave);
     }
 
     [Theory]
