@@ -174,7 +174,7 @@ public sealed class CannonManager : Singleton<CannonManager>
     public bool CheckNoti()
     {
         if (!HasSheets) return false;
-        var coins = CurrencySystem.I is { } currency ? currency.TotalCoin : 0f;
+        var coins = CurrencySystem.Current is { } currency ? currency.TotalCoin : 0f;
         foreach (var record in cannons)
         {
             if (record.Price <= coins) return true;
@@ -195,7 +195,7 @@ public sealed class CannonManager : Singleton<CannonManager>
     public CannonStat GetMostExpensiveCannon()
     {
         if (MaxLevel <= 5) return cannons[0];
-        var coins = CurrencySystem.I is { } currency ? currency.TotalCoin : 0f;
+        var coins = CurrencySystem.Current is { } currency ? currency.TotalCoin : 0f;
         var lowest = MaxLevel < 9 ? 1 : MaxLevel - 6;
         for (var level = MaxLevel - 4; level >= lowest; level--)
         {

@@ -25,7 +25,7 @@ public sealed class BossManager : Singleton<BossManager>
             enemy.endPoint = record.endPoint;
             enemy.enemyAttack = row.attack;
             // The boss is the whole wave, so it pays the whole wave's reward.
-            enemy.deathCoinReward = Spawner.I?.waveReward ?? 0f;
+            enemy.deathCoinReward = Spawner.Current?.waveReward ?? 0f;
         }
         if (obj.GetComponent<EnemyHealth>() is { } health) health.maxHealth = row.hp;
         if (obj.GetComponent<BossAnimation>() is { } animation) animation.indexBoss = index;

@@ -257,7 +257,7 @@ public sealed class Spawner : Singleton<Spawner>
             enemyCount = 1;
             isBossWave = true;
         }
-        AudioManager.I?.Play("WaveStart");
+        AudioManager.Current?.Play("WaveStart");
         bannerTimer = BannerDelay;
     }
 
@@ -273,7 +273,7 @@ public sealed class Spawner : Singleton<Spawner>
         bannerTimer -= Time.DeltaTime;
         if (bannerTimer > 0f) return;
         bannerTimer = -1f;
-        TextPopUp.I?.ShowWaveTextPopUp(WaveText(wave));
+        TextPopUp.Current?.ShowWaveTextPopUp(WaveText(wave));
     }
 
     /// <summary>
@@ -366,13 +366,13 @@ public sealed class Spawner : Singleton<Spawner>
     private void WaveClear()
     {
         if (killed < enemyCount) return;
-        TowerHealth.I?.ResetHealth();
+        TowerHealth.Current?.ResetHealth();
         AnalyticsManager.LogEvent("win",
         [
             new AnalyticsParameter("adsCount", Store.GetInt(SaveKeys.ADS_COUNT_KEY, 0)),
             new AnalyticsParameter("level", wave),
         ]);
-        AudioManager.I?.Play("WaveClear");
+        AudioManager.Current?.Play("WaveClear");
         left?.Play();
         right?.Play();
         if (waveClearTxt is not null) waveClearTxt.text = WaveText(wave);
@@ -384,7 +384,7 @@ public sealed class Spawner : Singleton<Spawner>
         Scene.Tweens.RestartById(Arrow.WinSweepId);
         if (exitBtn is not null) GameManager.I.DelayExitBtn(exitBtn, ExitDelay);
         killed = 0;
-        if (GameSetting.I is { } speed) speed.TimeToPause();
+        if (GameSetting.Current is { } speed) speed.TimeToPause();
         else Time.TimeScale = 0f;
     }
 
@@ -392,7 +392,7 @@ public sealed class Spawner : Singleton<Spawner>
     public void Ads()
     {
         Scene.Tweens.PauseById(Arrow.WinSweepId);
-        if (!AdsManager.I.ShowRewardedAd(onReward!, Placement, [])) TextPopUp.I?.ShowTextPopUp(Texts.RewardVideoNotAvailable);
+        if (!AdsManager.I.ShowRewardedAd(onReward!, Placement, [])) TextPopUp.Current?.ShowTextPopUp(Texts.RewardVideoNotAvailable);
     }
 
     // The bonus as the frozen needle shows it, on top of the coins the kills paid.

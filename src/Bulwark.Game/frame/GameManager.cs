@@ -135,8 +135,8 @@ public sealed class GameManager : Singleton<GameManager>
         onDefeatReward = DefeatReward;
         // A stored copy of the sheets, when there is one, takes precedence over the shipped ones.
         if (excelData is not null) Deserializer.Deserialize(excelData, Scene, Scene.AppVersion);
-        CannonManager.I?.InitCannonData();
-        Spawner.I?.InitWaveData();
+        CannonManager.Current?.InitCannonData();
+        Spawner.Current?.InitWaveData();
         spawnTimer = delaySpawns;
     }
 
@@ -159,7 +159,7 @@ public sealed class GameManager : Singleton<GameManager>
             box.current = 20f;
         }
         tutoHand?.SetActive(false);
-        Spawner.I?.LoadWave();
+        Spawner.Current?.LoadWave();
     }
 
     public void TutorialGame()
@@ -171,7 +171,7 @@ public sealed class GameManager : Singleton<GameManager>
 
     // Through the button's own object: during the tutorial the box is hidden, where a search of
     // the scene would not find it.
-    private BoxBtn? Box => boxBtn?.GetComponent<BoxBtn>() ?? BoxBtn.I;
+    private BoxBtn? Box => boxBtn?.GetComponent<BoxBtn>() ?? BoxBtn.Current;
 
     /// <summary>The tutorial is over for good: stored and flushed before play begins.</summary>
     public void SaveNewPlayer()
@@ -196,8 +196,8 @@ public sealed class GameManager : Singleton<GameManager>
     /// </summary>
     public void GameOver()
     {
-        TowerHealth.I?.ResetHealth();
-        var spawner = Spawner.I;
+        TowerHealth.Current?.ResetHealth();
+        var spawner = Spawner.Current;
         spawner?.KillAll();
         var wave = spawner?.wave ?? 0;
         AnalyticsManager.LogEvent("lose",
@@ -205,7 +205,7 @@ public sealed class GameManager : Singleton<GameManager>
             new AnalyticsParameter("adsCount", Store.GetInt(SaveKeys.ADS_COUNT_KEY, 0)),
             new AnalyticsParameter("level", wave),
         ]);
-        AudioManager.I?.Play("Defeat");
+        AudioManager.Current?.Play("Defeat");
         loseCount += 1;
         if (spawner?.waveDefeatTxt is { } waveLabel) waveLabel.text = Texts.WavePrefix + wave.ToString(CultureInfo.InvariantCulture);
         defeatScene?.SetActive(true);
@@ -214,7 +214,7 @@ public sealed class GameManager : Singleton<GameManager>
         baseEarned = (spawner?.waveReward ?? 0f) * ConsolationShare;
         if (baseEarnedTxt is not null) baseEarnedTxt.text = NumberToKMB(baseEarned);
         if (exitBtn is not null) DelayExitBtn(exitBtn, DefeatExitDelay);
-        if (GameSetting.I is { } speed) speed.TimeToPause();
+        if (GameSetting.Current is { } speed) speed.TimeToPause();
         else Time.TimeScale = 0f;
     }
 
@@ -225,7 +225,7 @@ public sealed class GameManager : Singleton<GameManager>
     public void Ads()
     {
         Scene.Tweens.PauseById(Arrow.LoseSweepId);
-        if (!AdsManager.I.ShowRewardedAd(onDefeatReward!, DefeatPlacement, [])) TextPopUp.I?.ShowTextPopUp(Texts.RewardVideoNotAvailable);
+        if (!AdsManager.I.ShowRewardedAd(onDefeatReward!, DefeatPlacement, [])) TextPopUp.Current?.ShowTextPopUp(Texts.RewardVideoNotAvailable);
     }
 
     // The bonus as the frozen needle shows it, instead of the consolation; the run of defeats ends.
@@ -240,7 +240,7 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>The shop's close control: hides the shop, and time runs again unless other pop-ups remain.</summary>
     public void TurnOffShop()
     {
-        if (shopScene is not null) GameSetting.I?.TimeToNormal(shopScene);
+        if (shopScene is not null) GameSetting.Current?.TimeToNormal(shopScene);
     }
 
     public void ResetGiftDrop() => spawnTimer = delaySpawns;
@@ -263,7 +263,7 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>Scrolls the shop so the slot of the highest level reached less four stands at the top of the view.</summary>
     public void ScrollToSpecific()
     {
-        if (CannonManager.I is not { } cannons || scrollRect?.content is not { } list || content is null) return;
+        if (CannonManager.Current is not { } cannons || scrollRect?.content is not { } list || content is null) return;
         var index = cannons.MaxLevel - 5;
         if (index < 0 || index >= content.ChildCount) return;
         var slot = content.GetChild(index);

@@ -46,9 +46,9 @@ public static class BottomBarBuilder
 
     private static void OpenShop()
     {
-        if (GameManager.I?.shopScene is not { } shop) return;
+        if (GameManager.Current?.shopScene is not { } shop) return;
         shop.SetActive(true);
-        GameSetting.I?.TimeToPause();
+        GameSetting.Current?.TimeToPause();
     }
 
     /// <summary>
