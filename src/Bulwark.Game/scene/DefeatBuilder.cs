@@ -24,22 +24,14 @@ public static class DefeatBuilder
 {
     public const string ScreenName = "defeatScene";
 
-    private const string Order = "build the managers and the pop-up holder before the defeat screen";
-
     private static readonly Color DarkText = new(0.25f, 0.2f, 0.18f);
     private static readonly Color SoftText = new(0.45f, 0.4f, 0.36f);
     private static readonly Color GoldText = new(0.9f, 0.55f, 0.05f);
 
-    public static void Build(Scene scene, SceneTuning tuning)
+    public static SceneObject Build(Scene scene, SceneTuning tuning, PopUpBuilder.PopUps popUps, GameScene.Managers managers)
     {
-        var game = UiParts.Require(scene, "managers/gameManager", Order).GetComponent<GameManager>()
-            ?? throw new InvalidOperationException("The defeat screen needs the game manager under 'managers'.");
-        var spawner = UiParts.Require(scene, "managers/spawner", Order).GetComponent<Spawner>()
-            ?? throw new InvalidOperationException("The defeat screen needs the spawner under 'managers'.");
-        var arrow = UiParts.Require(scene, "managers/arrow", Order).GetComponent<Arrow>()
-            ?? throw new InvalidOperationException("The defeat screen needs the needle reader under 'managers'.");
-
-        var screen = PopUpBuilder.CreateScreen(scene, ScreenName);
+        var (game, spawner, arrow) = (managers.game, managers.spawner, managers.arrow);
+        var screen = popUps.CreateScreen(ScreenName);
         game.defeatScene = screen;
 
         // The field stands still behind the screen and takes no taps until it closes.
@@ -91,6 +83,7 @@ public static class DefeatBuilder
             .UseRealTime().WithAutoKill(false).WithId(GameManager.DefeatTweenId).Pause();
         panel.Transform.LocalScale = Vector3.One;
         adsBtn.Transform.LocalScale = Vector3.One;
+        return screen;
     }
 
     /// <summary>The continue control: the consolation is paid, the same wave starts again, and the screen closes.</summary>

@@ -98,8 +98,4 @@ internal static class UiParts
         glow.color = new Color(1f, 0.85f, 0.35f, 0.9f);
         return glow;
     }
-
-    /// <summary>An object an earlier builder made; <paramref name="order"/> says which builder must come first.</summary>
-    public static SceneObject Require(Scene scene, string path, string order) =>
-        scene.FindByPath(path) ?? throw new InvalidOperationException($"The scene has no '{path}' yet; {order}.");
 }

@@ -21,14 +21,11 @@ public static class UnlockBuilder
 {
     public const string ScreenName = "unlockNewCannonScene";
 
-    public static void Build(Scene scene, SceneTuning tuning)
+    public static UnlockScreen Build(Scene scene, SceneTuning tuning, PopUpBuilder.PopUps popUps, BoardBuilder.Board board)
     {
-        var catalogue = scene.FindByPath("managers/cannonManager")?.GetComponent<CannonManager>()
-            ?? throw new InvalidOperationException("The unlock screen is built after the cannon catalogue (BoardBuilder).");
-
-        var screen = PopUpBuilder.CreateScreen(scene, ScreenName);
+        var screen = popUps.CreateScreen(ScreenName);
         var unlock = screen.AddComponent<UnlockScreen>();
-        catalogue.unlockNewCannonScene = screen;
+        board.catalogue.unlockNewCannonScene = screen;
 
         // A card over the battlefield, which stands still behind it; the board below stays in
         // reach, so merges can go on while the game is paused.
@@ -79,9 +76,6 @@ public static class UnlockBuilder
         buttons.Transform.LocalScale = Vector3.One;
         glow.Rect.ScaleTo(tuning.Float("board.unlockGlowPulse", 1.12f), tuning.Float("board.unlockGlowPulseDuration", 0.8f))
             .WithLoops(-1, LoopMode.Yoyo).WithEase(Ease.InOutQuad).UseRealTime().WithId(UnlockScreen.ExitTweenId).Pause();
+        return unlock;
     }
-
-
-
-
 }

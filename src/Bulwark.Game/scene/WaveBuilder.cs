@@ -29,21 +29,20 @@ public static class WaveBuilder
     private static readonly Color Muted = new(0.45f, 0.4f, 0.36f);
     private static readonly Color Gold = new(0.95f, 0.6f, 0.1f);
 
-    public static void Build(Scene scene, SceneTuning tuning)
+    /// <summary>The wave-clear screen.</summary>
+    public static SceneObject Build(Scene scene, SceneTuning tuning, PopUpBuilder.PopUps popUps, StageBuilder.Bars bars, GameScene.Managers managers)
     {
-        var spawner = UiParts.Require(scene, "managers/spawner", "the managers come first").GetComponent<Spawner>()
-            ?? throw new InvalidOperationException("'managers/spawner' has no Spawner.");
-        var arrow = UiParts.Require(scene, "managers/arrow", "the managers come first").GetComponent<Arrow>()
-            ?? throw new InvalidOperationException("'managers/arrow' has no Arrow.");
-
+        var spawner = managers.spawner;
+        var arrow = managers.arrow;
         spawner.delaySpawns = tuning.Float("waves.delaySpawns", 2f);
         SpawnPoints(scene, tuning, spawner);
-        spawner.waveTxt = WaveLabel(scene, tuning);
-        WaveClearScreen(scene, tuning, spawner, arrow);
+        spawner.waveTxt = WaveLabel(scene, tuning, bars.topBar);
+        var screen = WaveClearScreen(scene, tuning, popUps, spawner, arrow);
 
         // Made once here: the needle reads the wave's earnings and hands back the bonus every frame.
         arrow.waveBaseEarned = () => spawner.baseEarned;
         arrow.WaveAdsEarnedSet += v => spawner.AdsEarned = v;
+        return screen;
     }
 
     /// <summary>
@@ -68,9 +67,8 @@ public static class WaveBuilder
     }
 
     /// <summary>The wave number in the middle of the top bar, between the coins and the toggles.</summary>
-    private static Label WaveLabel(Scene scene, SceneTuning tuning)
+    private static Label WaveLabel(Scene scene, SceneTuning tuning, SceneObject bar)
     {
-        var bar = UiParts.Require(scene, "canvas/topBar", "the bars come first (StageBuilder.BuildBars)");
         // The bar's frame rises 20 px above the screen; its content sits in the part that shows.
         var y = -StageBuilder.TopBarHeight / 2f - 10f;
         var plate = scene.CreateUI("wave", bar);
@@ -80,9 +78,9 @@ public static class WaveBuilder
         return label;
     }
 
-    private static void WaveClearScreen(Scene scene, SceneTuning tuning, Spawner spawner, Arrow arrow)
+    private static SceneObject WaveClearScreen(Scene scene, SceneTuning tuning, PopUpBuilder.PopUps popUps, Spawner spawner, Arrow arrow)
     {
-        var screen = PopUpBuilder.CreateScreen(scene, ScreenName);
+        var screen = popUps.CreateScreen(ScreenName);
         spawner.waveClearScene = screen;
 
         // The field stands still behind a dimmed veil that also keeps the pointer off the board.
@@ -136,6 +134,7 @@ public static class WaveBuilder
             .UseRealTime().WithAutoKill(false).WithId(Spawner.WaveClearTweenId).Pause();
         panel.Transform.LocalScale = Vector3.One;
         adsBtn.Transform.LocalScale = Vector3.One;
+        return screen;
     }
 
     private static UiBurst Confetti(Scene scene, SceneObject parent, string name, Vector2 position, float direction)
