@@ -84,14 +84,17 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>The defeat screen's consolation label.</summary>
     public Label? baseEarnedTxt;
 
+    /// <summary>The defeat screen's needle, bonus and continue control.</summary>
+    public ResultScreen? defeatScreen;
+
     /// <summary>The defeat screen's advertised bonus label.</summary>
-    public Label? earnedAdsTxt;
+    public Label? earnedAdsTxt => defeatScreen?.earnedAdsTxt;
 
     /// <summary>The defeat screen's continue control; it shows a few real seconds after the defeat.</summary>
-    public SceneObject? exitBtn;
+    public SceneObject? exitBtn => defeatScreen?.exitBtn;
 
     /// <summary>The defeat screen.</summary>
-    public SceneObject? defeatScene;
+    public SceneObject? defeatScene => defeatScreen?.SceneObject;
 
     /// <summary>The tween id of the defeat screen's entrance.</summary>
     public const string DefeatTweenId = "DEFEAT";
@@ -105,9 +108,6 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>The share of the lost wave's gold reward paid as the consolation.</summary>
     public const float ConsolationShare = 0.6f;
 
-    /// <summary>The bonus the label shows, so a needle standing still does not rewrite it every frame.</summary>
-    private float shownAdsEarned = float.NaN;
-
     // Made once: the reward of the defeat bonus, handed out on every request.
     private Action? onDefeatReward;
 
@@ -118,9 +118,7 @@ public sealed class GameManager : Singleton<GameManager>
         set
         {
             adsEarned = value;
-            if (earnedAdsTxt is null || value.Equals(shownAdsEarned)) return;
-            shownAdsEarned = value;
-            earnedAdsTxt.text = Texts.RewardPrefix + NumberToKMB(value);
+            defeatScreen?.ShowBonus(value);
         }
     }
 
@@ -208,30 +206,20 @@ public sealed class GameManager : Singleton<GameManager>
         AudioManager.Current?.Play("Defeat");
         loseCount += 1;
         if (spawner?.waveDefeatTxt is { } waveLabel) waveLabel.text = Texts.WavePrefix + wave.ToString(CultureInfo.InvariantCulture);
-        defeatScene?.SetActive(true);
-        Scene.Tweens.RestartById(DefeatTweenId);
-        Scene.Tweens.RestartById(Arrow.LoseSweepId);
         baseEarned = (spawner?.waveReward ?? 0f) * ConsolationShare;
         if (baseEarnedTxt is not null) baseEarnedTxt.text = NumberToKMB(baseEarned);
-        if (exitBtn is not null) DelayExitBtn(exitBtn, DefeatExitDelay);
-        if (GameSetting.Current is { } speed) speed.TimeToPause();
-        else Time.TimeScale = 0f;
+        defeatScreen?.Open();
     }
 
     /// <summary>The defeat screen's consolation.</summary>
     public void BaseEarned() => CurrencySystem.I.AddCoin(baseEarned);
 
     /// <summary>The defeat screen's advertisement control: freezes the needle and asks for the advertisement that pays the bonus.</summary>
-    public void Ads()
-    {
-        Scene.Tweens.PauseById(Arrow.LoseSweepId);
-        if (!AdsManager.I.ShowRewardedAd(onDefeatReward!, DefeatPlacement, [])) TextPopUp.Current?.ShowTextPopUp(Texts.RewardVideoNotAvailable);
-    }
+    public void Ads() => defeatScreen?.Ads(onDefeatReward!);
 
-    // The bonus as the frozen needle shows it, instead of the consolation; the run of defeats ends.
+    // Once the screen has closed: the bonus as the frozen needle shows it, instead of the consolation; the run of defeats ends.
     private void DefeatReward()
     {
-        if (defeatScene is not null) GameSetting.I.TimeToNormal(defeatScene);
         loseCount = 0;
         CurrencySystem.I.AddCoin(adsEarned);
         Spawner.I.TryAgain();

@@ -85,8 +85,7 @@ public static class CheatBuilder
 
     private static void Control(Scene scene, SceneObject panel, string name, string caption, string sprite, Vector2 position, Vector2 size, Action onClick)
     {
-        var button = UiParts.Button(scene, panel, name, sprite, position, size);
-        UiParts.Text(scene, button, "caption", caption, Vector2.Zero, size - new Vector2(40f, 30f), 56f, Color.White);
+        var button = UiParts.CaptionButton(scene, panel, name, sprite, position, size, caption, size - new Vector2(40f, 30f), 56f);
         button.GetComponent<Button>()!.AddListener(onClick);
     }
 

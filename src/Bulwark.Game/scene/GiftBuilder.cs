@@ -83,14 +83,7 @@ public static class GiftBuilder
         exitBtn.SetActive(false);
         drop.exitBtn = exitBtn;
 
-        // Built paused: the tap plays it, on real time as the game stands still.
-        var pop = tuning.Float("gift.popDuration", 0.35f);
-        scene.Tweens.Sequence()
-            .Append(panel.Transform.ScaleTo(1f, pop).From(0.6f).WithEase(Ease.OutBack))
-            .Join(adsBtn.Transform.ScaleTo(1f, pop).From(0.6f).WithEase(Ease.OutBack))
-            .WithDelay(tuning.Float("gift.popDelay", 0.05f))
-            .UseRealTime().WithAutoKill(false).WithId(GiftDrop.GiftTweenId).Pause();
-        panel.Transform.LocalScale = Vector3.One;
-        adsBtn.Transform.LocalScale = Vector3.One;
+        // The tap plays it.
+        UiParts.PopIn(scene, GiftDrop.GiftTweenId, tuning.Float("gift.popDuration", 0.35f), tuning.Float("gift.popDelay", 0.05f), panel, adsBtn);
     }
 }
