@@ -1,5 +1,4 @@
 using Bulwark.Engine.Core;
-using Bulwark.Engine.UI;
 using Bulwark.Game.Ads;
 using Bulwark.Game.Data;
 using Bulwark.Game.Frame;

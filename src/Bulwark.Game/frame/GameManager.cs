@@ -10,7 +10,6 @@ using Bulwark.Game.Board;
 using Bulwark.Game.Combat;
 using Bulwark.Game.Data;
 using Bulwark.Game.Economy;
-using Bulwark.Game.UI;
 using Bulwark.Services;
 using Tolvane;
 using Label = Bulwark.Engine.UI.Label;

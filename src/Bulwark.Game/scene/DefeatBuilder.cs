@@ -1,7 +1,6 @@
 using System.Numerics;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Rendering;
-using Bulwark.Engine.Tweens;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Board;
 using Bulwark.Game.Combat;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Physics;
 using Bulwark.Engine.Rendering;
-using Bulwark.Engine.Tweens;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Data;
 using Bulwark.Game.Economy;

@@ -5,7 +5,6 @@ using Bulwark.Engine.Tweens;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Data;
 using Bulwark.Game.Economy;
-using Bulwark.Game.Frame;
 
 namespace Bulwark.Game;
 

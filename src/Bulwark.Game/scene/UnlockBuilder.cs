@@ -5,7 +5,6 @@ using Bulwark.Engine.Tweens;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Board;
 using Bulwark.Game.Data;
-using Bulwark.Game.Frame;
 using Label = Bulwark.Engine.UI.Label;
 
 namespace Bulwark.Game;
