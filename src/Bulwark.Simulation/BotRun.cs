@@ -117,8 +117,8 @@ internal sealed class BotRun : IDisposable
             retries,
             BotView.Coins,
             BotView.MaxLevel,
-            TowerHealth.I?.level ?? 0,
-            Game.Economy.LevelManager.I?.level ?? 0,
+            TowerHealth.Current?.level ?? 0,
+            Game.Economy.LevelManager.Current?.level ?? 0,
             view.UpgradesBought,
             BotView.AdsWatched));
         cleared++;

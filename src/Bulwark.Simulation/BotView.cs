@@ -39,8 +39,8 @@ internal sealed class BotView
         loadingScreen = scene.FindByPath("loadingScreen");
         var game = GameManager.I;
         holder = game.PopUpCanvas;
-        messageLabel = TextPopUp.I?.text?.SceneObject;
-        bannerLabel = TextPopUp.I?.waveText?.SceneObject;
+        messageLabel = TextPopUp.Current?.text?.SceneObject;
+        bannerLabel = TextPopUp.Current?.waveText?.SceneObject;
         overlay = scene.FindFirstActive<AdOverlay>();
 
         var unlock = CannonManager.I.unlockNewCannonScene?.GetComponent<UnlockScreen>();
@@ -82,7 +82,7 @@ internal sealed class BotView
         FastBuy = Buy?.fastBuy?.SceneObject;
         AdsFastBuy = Buy?.adsFastBuy;
 
-        Tower = TowerHealth.I;
+        Tower = TowerHealth.Current;
         TowerUpgrade = Tower?.priceTxt?.SceneObject.Transform.Parent?.SceneObject;
         TowerAdsUpgrade = Tower?.adsUpgradeBtn;
 
@@ -145,7 +145,7 @@ internal sealed class BotView
 
     public static int MaxLevel => CannonManager.I.MaxLevel;
 
-    public static bool RewardedReady => AdsManager.I is { IsRewardedAdReady: true };
+    public static bool RewardedReady => AdsManager.Current is { IsRewardedAdReady: true };
 
     public static int TileLevel(int tile) => GridManager.I.grid[tile].Level;
 
@@ -223,7 +223,7 @@ internal sealed class BotView
     }
 
     /// <summary>Full-screen advertisements that came on screen so far, of every kind.</summary>
-    public static int AdsWatched => AdsManager.I is { } ads ? ads.rewardedShown + ads.interstitialShown + ads.appOpenShown : 0;
+    public static int AdsWatched => AdsManager.Current is { } ads ? ads.rewardedShown + ads.interstitialShown + ads.appOpenShown : 0;
 
     /// <summary>The first descendant of <paramref name="root"/> named <paramref name="name"/>, shown or not.</summary>
     public static SceneObject? Find(SceneObject? root, string name)

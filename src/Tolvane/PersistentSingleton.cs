@@ -17,11 +17,14 @@ public abstract class PersistentSingleton<T> : Component where T : Component, IC
         initialized = false;
     });
 
-    /// <summary>The registered instance as it stands: no search, no initialisation.</summary>
-    public static T IRaw => _instance!;
+    /// <summary>The registered instance as it stands: no search, no initialisation; null when none is registered.</summary>
+    public static T? IRaw => _instance;
 
-    /// <summary>The single instance, initialised; a scene search (with a warning) when none is registered.</summary>
-    public static T I
+    /// <summary>The single instance, initialised; throws, naming the type, when the scene has none.</summary>
+    public static T I => Current ?? throw new InvalidOperationException($"The scene has no active {typeof(T).Name}.");
+
+    /// <summary>The single instance, initialised; a scene search (with a warning) when none is registered, and null when that finds none.</summary>
+    public static T? Current
     {
         get
         {
@@ -32,15 +35,15 @@ public abstract class PersistentSingleton<T> : Component where T : Component, IC
                 scene?.Log.Warning("Searched the scene for the single " + typeof(T).Name);
             }
             CheckAndInit();
-            return _instance!;
+            return _instance;
         }
     }
 
     public static void CheckAndInit()
     {
-        if (initialized || !IsLive(_instance)) return;
+        if (initialized || _instance is not { IsDestroyed: false } instance) return;
         initialized = true;
-        _instance!.Init();
+        instance.Init();
     }
 
     protected override void OnCreate()

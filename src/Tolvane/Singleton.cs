@@ -3,9 +3,10 @@ using Bulwark.Engine.Core;
 namespace Tolvane;
 
 /// <summary>
-/// Base of a scene component of which exactly one exists. Others reach it through <see cref="I"/>,
-/// which also works before the instance's own creation step has run: it then finds the object in
-/// the scene.
+/// Base of a scene component of which exactly one exists. Others reach it through <see cref="I"/>
+/// where the game cannot go on without it, or <see cref="Current"/> where it may be missing. Both
+/// also work before the instance's own creation step has run: they then find the object in the
+/// scene, and keep what they found.
 /// </summary>
 public abstract class Singleton<T> : Component where T : Component
 {
@@ -13,13 +14,16 @@ public abstract class Singleton<T> : Component where T : Component
 
     static Singleton() => StaticState.Register(static () => _instance = null);
 
-    /// <summary>The single instance; searched for in the scene when none is registered. May be null.</summary>
-    public static T I
+    /// <summary>The single instance; throws, naming the type, when the scene has none.</summary>
+    public static T I => Current ?? throw new InvalidOperationException($"The scene has no active {typeof(T).Name}.");
+
+    /// <summary>The single instance, searched for in the scene when none is registered; null when there is none.</summary>
+    public static T? Current
     {
         get
         {
             if (!IsLive(_instance)) _instance = Scene.Current?.FindFirstActive<T>();
-            return _instance!;
+            return _instance;
         }
     }
 

@@ -75,7 +75,9 @@ public sealed class SingletonTests
         });
 
         host.Scene.Destroy(first.SceneObject);
-        Assert.Null(Manager.I);
+        Assert.Null(Manager.Current);
+        var missing = Assert.Throws<InvalidOperationException>(() => Manager.I);
+        Assert.Contains(nameof(Manager), missing.Message, StringComparison.Ordinal);
 
         spare.SetActive(true);
         Assert.Same(spare.GetComponent<Manager>(), Manager.I);
@@ -90,7 +92,7 @@ public sealed class SingletonTests
             Assert.NotNull(Manager.I);
         }
         using var host = Host(scene => scene.Create("other"));
-        Assert.Null(Manager.I);
+        Assert.Null(Manager.Current);
     }
 
     [Fact]
@@ -132,8 +134,8 @@ public sealed class SingletonTests
     {
         using (var empty = Host(scene => scene.Create("nothing")))
         {
-            Assert.Null(Settings.I);
-            Assert.Null(Settings.I);
+            Assert.Null(Settings.Current);
+            Assert.Throws<InvalidOperationException>(() => Settings.I);
             Assert.Equal(2, empty.LogCapture.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("Settings", StringComparison.Ordinal)));
         }
 

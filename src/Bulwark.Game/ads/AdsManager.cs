@@ -99,12 +99,12 @@ public sealed class AdsManager : Singleton<AdsManager>
     });
 
     /// <summary>The current wave (not the player level).</summary>
-    public static int Level => Spawner.I?.Wave ?? 0;
+    public static int Level => Spawner.Current?.Wave ?? 0;
 
-    public static int MaxCannonLevel => CannonManager.I?.MaxLevel ?? 0;
+    public static int MaxCannonLevel => CannonManager.Current?.MaxLevel ?? 0;
 
     /// <summary>The advertisement-free test mode: nothing is shown and every reward is granted at once.</summary>
-    public static bool RemovedAds => GameManager.I is { removeAds: true };
+    public static bool RemovedAds => GameManager.Current is { removeAds: true };
 
     public static bool REPLACE_NOT_READY_REWARD_BY_INTER => AnalyticsManager.GetRemoteValue(FakeRewardAdsKey, false);
 

@@ -109,5 +109,5 @@ public sealed class BoxBtn : Singleton<BoxBtn>
     private bool ShowsAdsIcon() =>
         Time.RealTimeSinceStartup - AdsManager.lastTimeShowInterstitial > AdsIconMinSeconds
         && CannonManager.I.MaxLevel >= AdsIconMinCannonLevel
-        && LevelManager.I is { Level: >= AdsIconMinPlayerLevel };
+        && LevelManager.Current is { Level: >= AdsIconMinPlayerLevel };
 }

@@ -47,9 +47,9 @@ public sealed class BuyBtn : Component
     private void Refresh()
     {
         // A scene built without the balance sheets has no price to show.
-        if (CannonManager.I is not { cannons.Count: > 0 } cannons || Data_CannonSheet.GetDictionary().Count == 0) return;
+        if (CannonManager.Current is not { cannons.Count: > 0 } cannons || Data_CannonSheet.GetDictionary().Count == 0) return;
         ShowUI(cannons.GetMostExpensiveCannon());
-        var coins = CurrencySystem.I?.TotalCoin ?? 0f;
+        var coins = CurrencySystem.Current?.TotalCoin ?? 0f;
         adsFastBuy?.SetActive(coins < CannonLoaded.Price);
     }
 

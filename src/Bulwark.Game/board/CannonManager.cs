@@ -176,7 +176,7 @@ public sealed class CannonManager : Singleton<CannonManager>
     public bool CheckNoti()
     {
         if (!HasSheets) return false;
-        var coins = CurrencySystem.I is { } currency ? currency.TotalCoin : 0f;
+        var coins = CurrencySystem.Current is { } currency ? currency.TotalCoin : 0f;
         foreach (var record in cannons)
         {
             if (record.Price <= coins) return true;
@@ -192,7 +192,7 @@ public sealed class CannonManager : Singleton<CannonManager>
     /// <summary>The level the buy button offers (<see cref="OfferedCannon.ForBuy"/>) against the coins.</summary>
     public CannonStat GetMostExpensiveCannon()
     {
-        var coins = CurrencySystem.I is { } currency ? currency.TotalCoin : 0f;
+        var coins = CurrencySystem.Current is { } currency ? currency.TotalCoin : 0f;
         // Kept: the buttons ask every frame.
         priceOf ??= level => cannons[level - 1].Price;
         return cannons[OfferedCannon.ForBuy(MaxLevel, coins, priceOf) - 1];

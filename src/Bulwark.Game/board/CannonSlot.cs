@@ -56,7 +56,7 @@ public sealed class CannonSlot : Component
         }
     }
 
-    private static int MaxLevel => CannonManager.I?.MaxLevel ?? 0;
+    private static int MaxLevel => CannonManager.Current?.MaxLevel ?? 0;
 
     protected override void OnStart()
     {
@@ -101,11 +101,11 @@ public sealed class CannonSlot : Component
         var catalogue = CannonManager.I;
         if (catalogue.FindEmptyGrid() == -1)
         {
-            TextPopUp.I?.ShowTextPopUp(Texts.SlotsFull);
+            TextPopUp.Current?.ShowTextPopUp(Texts.SlotsFull);
             return;
         }
         var record = CannonLoaded;
         var accepted = AdsManager.I.ShowRewardedAd(() => CannonManager.I.AdsCannon(record), AdsPlacement, [new AnalyticsParameter(LevelParameter, record.level)]);
-        if (!accepted) TextPopUp.I?.ShowTextPopUp(Texts.RewardVideoNotAvailable);
+        if (!accepted) TextPopUp.Current?.ShowTextPopUp(Texts.RewardVideoNotAvailable);
     }
 }

@@ -26,7 +26,7 @@ public sealed class CannonStat
     /// <summary>Takes the current upgrade factors.</summary>
     public CannonStat()
     {
-        if (UpgradeManager.I is { } upgrades)
+        if (UpgradeManager.Current is { } upgrades)
         {
             increaseDamage = upgrades.cannonDamageIncrease;
             decreasePrice = upgrades.cannonPriceDecrease;

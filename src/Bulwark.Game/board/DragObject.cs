@@ -5,6 +5,7 @@ using Bulwark.Engine.UI;
 using Bulwark.Game.Data;
 using Bulwark.Game.Economy;
 using Bulwark.Game.Frame;
+using Tolvane;
 
 namespace Bulwark.Game.Board;
 
@@ -20,7 +21,7 @@ namespace Bulwark.Game.Board;
 /// resolved all the same.
 /// </para>
 /// </summary>
-public sealed class DragObject : Component
+public sealed class DragObject : Singleton<DragObject>
 {
     public const float MergeOffset = 0.7f;
     public const float MergeSlideDuration = 0.15f;
@@ -38,9 +39,6 @@ public sealed class DragObject : Component
     public SceneObject? selectedCannon;
 
     static DragObject() => StaticState.Register(static () => oldIndex = index = 0);
-
-    /// <summary>The single hand of the board; null when the scene has none.</summary>
-    public static DragObject? I => Scene.Current?.FindFirstActive<DragObject>();
 
     public Vector3 GetMousePos()
     {
@@ -85,7 +83,7 @@ public sealed class DragObject : Component
         if (selectedCannon is not null) selectedCannon.Transform.Position = GetMousePos();
     }
 
-    private static bool TutorialRunning => GameManager.I is not { } game || game.isGameStart == 0;
+    private static bool TutorialRunning => GameManager.Current is not { } game || game.isGameStart == 0;
 
     /// <summary>Back to its own tile, placed afresh.</summary>
     private void NotChangeGrid()
@@ -150,9 +148,9 @@ public sealed class DragObject : Component
     private static void MergeLanded(SceneObject c2, SceneObject c3, Vector2 p, int newLevel)
     {
         ObjectPool.ReturnToPool(c2);
-        PoolManager.I?.MergeParticlePool?.ShowAt(new Vector3(p, 0f));
+        PoolManager.Current?.MergeParticlePool?.ShowAt(new Vector3(p, 0f));
         c3.Transform.ScaleTo(1f, MergeGrowDuration).UseRealTime();
-        if (LevelManager.I is { } levels) levels.AddExp(MergeExperience.Of(levels.expMergeBase, newLevel));
+        if (LevelManager.Current is { } levels) levels.AddExp(MergeExperience.Of(levels.expMergeBase, newLevel));
     }
 
     private static void Swap()

@@ -14,14 +14,14 @@ public sealed class ShopScreen : Component
     /// <summary>Opens the shop and pauses the game: the operation behind the control that offers the shop.</summary>
     public static void Open()
     {
-        if (GameManager.I?.shopScene is not { } shop) return;
+        if (GameManager.Current?.shopScene is not { } shop) return;
         shop.SetActive(true);
-        GameSetting.I?.TimeToPause();
+        GameSetting.Current?.TimeToPause();
     }
 
     protected override void OnEnable()
     {
-        CannonManager.I?.RefreshShop();
-        GameManager.I?.ScrollToSpecific();
+        CannonManager.Current?.RefreshShop();
+        GameManager.Current?.ScrollToSpecific();
     }
 }

@@ -36,7 +36,7 @@ public sealed class Tutorial : Component
     protected override void OnUpdate()
     {
         // Nothing to look at until the board is laid out.
-        if (GridManager.I is not { } grid || grid.grid.Count <= GridManager.FiringTiles) return;
+        if (GridManager.Current is not { } grid || grid.grid.Count <= GridManager.FiringTiles) return;
         var tiles = grid.grid;
         var tweens = Scene.Tweens;
 
@@ -60,7 +60,7 @@ public sealed class Tutorial : Component
             handModel?.SetActive(false);
             boxBtn?.SetActive(true);
             box?.SetActive(true);
-            if (CheckStep4(tiles) && GameManager.I is { } game)
+            if (CheckStep4(tiles) && GameManager.Current is { } game)
             {
                 game.SaveNewPlayer();
                 game.StartGame();

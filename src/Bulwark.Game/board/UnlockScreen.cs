@@ -65,7 +65,7 @@ public sealed class UnlockScreen : Component
         SceneObject.SetActive(true);
         Scene.Tweens.RestartById(UnlockedTweenId);
         Scene.Tweens.PlayById(ExitTweenId);
-        GameSetting.I?.TimeToPause();
+        GameSetting.Current?.TimeToPause();
 
         var offersReward = level > LastPlainLevel;
         continueBtn?.SetActive(!offersReward);
@@ -85,13 +85,13 @@ public sealed class UnlockScreen : Component
             Close();
             CurrencySystem.I.AddCoin(reward);
         }, Placement, [new AnalyticsParameter(LevelParameter, levelAdsUnlock)]);
-        if (!accepted) TextPopUp.I?.ShowTextPopUp(Texts.RewardVideoNotAvailable);
+        if (!accepted) TextPopUp.Current?.ShowTextPopUp(Texts.RewardVideoNotAvailable);
     }
 
     /// <summary>The continue and exit buttons: closes without the reward; time runs again unless another pop-up is open.</summary>
     public void Close()
     {
-        if (GameSetting.I is { } speed) speed.TimeToNormal(SceneObject);
+        if (GameSetting.Current is { } speed) speed.TimeToNormal(SceneObject);
         else SceneObject.SetActive(false);
     }
 }

@@ -70,13 +70,13 @@ public sealed class BossAnimation : Component
     public void EnemyHit(Enemy hit)
     {
         if (hit != enemy) return;
-        PoolManager.I?.HitParticlePool?.ShowAt((dropletPos ?? Transform).Position);
+        PoolManager.Current?.HitParticlePool?.ShowAt((dropletPos ?? Transform).Position);
     }
 
     public void EnemyDead(Enemy dead)
     {
         if (dead != enemy) return;
-        PoolManager.I?.DeathParticlePool?.ShowAt(Transform.Position);
+        PoolManager.Current?.DeathParticlePool?.ShowAt(Transform.Position);
         SceneObject.SetActive(false);
     }
 }

@@ -24,7 +24,7 @@ public sealed class BossManager : Singleton<BossManager>
             enemy.initMoveSpeed = record.moveSpeed;
             enemy.endPoint = record.endPoint;
             enemy.enemyAttack = row.attack;
-            enemy.deathCoinReward = KillReward.Boss(Spawner.I?.waveReward ?? 0f);
+            enemy.deathCoinReward = KillReward.Boss(Spawner.Current?.waveReward ?? 0f);
         }
         if (obj.GetComponent<EnemyHealth>() is { } health) health.maxHealth = row.hp;
         if (obj.GetComponent<BossAnimation>() is { } animation) animation.indexBoss = index;

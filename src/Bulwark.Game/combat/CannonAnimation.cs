@@ -45,7 +45,7 @@ public sealed class CannonAnimation : Component
     private void OnAttack(Cannon firing)
     {
         if (firing != cannon) return;
-        if (PoolManager.I is { MuzzleParticlePool: { } pool })
+        if (PoolManager.Current is { MuzzleParticlePool: { } pool })
         {
             var flash = pool.GetObjectFromPool();
             var mouth = muzzlePosition ?? Transform;

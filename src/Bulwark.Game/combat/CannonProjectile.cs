@@ -63,7 +63,7 @@ public class CannonProjectile : Component
     {
         nextAttackTime -= Time.DeltaTime;
         if (nextAttackTime > 0f || !HasLiveTarget) return;
-        AudioManager.I?.Play(AttackSound);
+        AudioManager.Current?.Play(AttackSound);
         LoadProjectile();
         nextAttackTime = delayAttack;
     }
@@ -77,7 +77,7 @@ public class CannonProjectile : Component
     public virtual void LoadProjectile()
     {
         if (cannon?.currentEnemyTarget is not { } target) return;
-        var manager = ProjectileManager.I ?? throw new InvalidOperationException("A cannon fired, but the scene has no ProjectileManager to hand out projectiles.");
+        var manager = ProjectileManager.Current ?? throw new InvalidOperationException("A cannon fired, but the scene has no ProjectileManager to hand out projectiles.");
         var projectile = manager.InstantiateProjectile(level);
         projectile.Transform.Position = (projectileSpawnPos ?? Transform).Position;
         currentProjectileLoaded = projectile;

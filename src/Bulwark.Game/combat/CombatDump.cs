@@ -12,9 +12,9 @@ public static class CombatDump
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(dump);
-        dump["wave"] = Spawner.I?.wave ?? 0;
-        dump["enemiesAlive"] = Alive(PoolManager.I?.EnemyPool) + Alive(PoolManager.I?.BossPool);
-        var tower = TowerHealth.I;
+        dump["wave"] = Spawner.Current?.wave ?? 0;
+        dump["enemiesAlive"] = Alive(PoolManager.Current?.EnemyPool) + Alive(PoolManager.Current?.BossPool);
+        var tower = TowerHealth.Current;
         dump["towerLevel"] = tower?.level ?? 0;
         dump["towerHp"] = StateDump.Number(tower?.health ?? 0f);
         dump["towerMaxHp"] = StateDump.Number(tower?.maxHealth ?? 0f);

@@ -112,7 +112,7 @@ public sealed class Enemy : Component
     {
         pendingHead = (pendingHead + 1) % MaxPendingStrikes;
         pendingCount--;
-        TowerHealth.I?.DealDamage(enemyAttack);
+        TowerHealth.Current?.DealDamage(enemyAttack);
     }
 
     private void SwingStrike()
@@ -151,7 +151,7 @@ public sealed class Enemy : Component
         }
         nextAttackTime = delayAttack;
         state = EnemyState.Attack;
-        AudioManager.I?.Play("EnemyAttack");
+        AudioManager.Current?.Play("EnemyAttack");
         SwingStrike();
     }
 }

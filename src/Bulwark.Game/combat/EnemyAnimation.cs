@@ -89,13 +89,13 @@ public sealed class EnemyAnimation : Component
                 .Append(model.TintTo(FlashColor, FlashHalf))
                 .Append(model.TintTo(Color.White, FlashHalf));
         }
-        PoolManager.I?.HitParticlePool?.ShowAt((dropletPos ?? Transform).Position);
+        PoolManager.Current?.HitParticlePool?.ShowAt((dropletPos ?? Transform).Position);
     }
 
     public void EnemyDead(Enemy dead)
     {
         if (dead != enemy) return;
-        PoolManager.I?.DeathParticlePool?.ShowAt(Transform.Position);
+        PoolManager.Current?.DeathParticlePool?.ShowAt(Transform.Position);
         SceneObject.SetActive(false);
     }
 }

@@ -20,14 +20,14 @@ public sealed class EnemyFX : Component
 
     protected override void OnEnable() => Projectile.OnEnemyHit += onHit;
 
-    protected override void OnStart() => pool = PoolManager.I?.DamageTextPool;
+    protected override void OnStart() => pool = PoolManager.Current?.DamageTextPool;
 
     protected override void OnDisable() => Projectile.OnEnemyHit -= onHit;
 
     public void EnemyHit(Enemy hit, float damage)
     {
         if (hit != enemy) return;
-        pool ??= PoolManager.I?.DamageTextPool;
+        pool ??= PoolManager.Current?.DamageTextPool;
         if (pool is null) return;
         var number = pool.GetObjectFromPool();
         if (number.GetComponent<DamageText>() is { dmgText: { } label })

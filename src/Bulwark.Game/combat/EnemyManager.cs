@@ -47,8 +47,8 @@ public sealed class EnemyManager : Singleton<EnemyManager>
         {
             enemy.enemyAttack = row.attack;
             // Read now: an upgrade bought later pays from the next enemies on.
-            var baseReward = Spawner.I?.deathCoinReward ?? 0f;
-            var profit = UpgradeManager.I?.enemyProfitIncrease ?? 0f;
+            var baseReward = Spawner.Current?.deathCoinReward ?? 0f;
+            var profit = UpgradeManager.Current?.enemyProfitIncrease ?? 0f;
             enemy.deathCoinReward = KillReward.WithProfit(baseReward, profit);
         }
         return obj;

@@ -20,7 +20,7 @@ public sealed class EnemyModel : Component
 
     protected override void OnEnable()
     {
-        var manager = EnemyManager.I;
+        var manager = EnemyManager.Current;
         var order = manager?.sortLayer ?? 0;
         Dress(setModel, model, order);
         Dress(setShield, shield, order + 1);

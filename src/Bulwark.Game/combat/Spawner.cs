@@ -82,8 +82,11 @@ public sealed class Spawner : Singleton<Spawner>
     /// <summary>The wave's earnings as the wave-clear screen shows them.</summary>
     public float baseEarned;
 
+    /// <summary>The wave-clear screen's needle, bonus and continue control.</summary>
+    public ResultScreen? clearScreen;
+
     /// <summary>The wave-clear screen.</summary>
-    public SceneObject? waveClearScene;
+    public SceneObject? waveClearScene => clearScreen?.SceneObject;
 
     /// <summary>The wave label of play.</summary>
     public Label? waveTxt;
@@ -98,13 +101,13 @@ public sealed class Spawner : Singleton<Spawner>
     public Label? earnedTxt;
 
     /// <summary>The advertised bonus of the wave-clear screen.</summary>
-    public Label? earnedAdsTxt;
+    public Label? earnedAdsTxt => clearScreen?.earnedAdsTxt;
 
     /// <summary>The kill count of the wave-clear screen.</summary>
     public Label? killedTxt;
 
     /// <summary>The continue control of the wave-clear screen.</summary>
-    public SceneObject? exitBtn;
+    public SceneObject? exitBtn => clearScreen?.exitBtn;
 
     /// <summary>The two celebration effects of the wave-clear screen.</summary>
     public UiBurst? left;
@@ -112,9 +115,6 @@ public sealed class Spawner : Singleton<Spawner>
 
     /// <summary>Game seconds until the wave banner shows; below 0 when none is due.</summary>
     private float bannerTimer = -1f;
-
-    /// <summary>The bonus the label shows, so a needle standing still does not rewrite it every frame.</summary>
-    private float shownAdsEarned = float.NaN;
 
     // Reused for every group, so spawning makes no garbage: the points' random keys and the
     // points in key order.
@@ -132,11 +132,7 @@ public sealed class Spawner : Singleton<Spawner>
         set
         {
             adsEarned = value;
-            // Written while the screen shows it: the needle runs on during play, and its label
-            // need not be rebuilt behind a closed screen every time the needle crosses a zone.
-            if (earnedAdsTxt is null || !earnedAdsTxt.SceneObject.ActiveInHierarchy || value.Equals(shownAdsEarned)) return;
-            shownAdsEarned = value;
-            earnedAdsTxt.text = Texts.RewardPrefix + GameManager.NumberToKMB(value);
+            clearScreen?.ShowBonus(value);
         }
     }
 
@@ -224,7 +220,7 @@ public sealed class Spawner : Singleton<Spawner>
             enemyCount = 1;
             isBossWave = true;
         }
-        AudioManager.I?.Play("WaveStart");
+        AudioManager.Current?.Play("WaveStart");
         bannerTimer = BannerDelay;
     }
 
@@ -240,7 +236,7 @@ public sealed class Spawner : Singleton<Spawner>
         bannerTimer -= Time.DeltaTime;
         if (bannerTimer > 0f) return;
         bannerTimer = -1f;
-        TextPopUp.I?.ShowWaveTextPopUp(WaveText(wave));
+        TextPopUp.Current?.ShowWaveTextPopUp(WaveText(wave));
     }
 
     /// <summary>
@@ -332,39 +328,29 @@ public sealed class Spawner : Singleton<Spawner>
     private void WaveClear()
     {
         if (killed < enemyCount) return;
-        TowerHealth.I?.ResetHealth();
+        TowerHealth.Current?.ResetHealth();
         AnalyticsManager.LogEvent("win",
         [
             new AnalyticsParameter("adsCount", Store.GetInt(SaveKeys.ADS_COUNT_KEY, 0)),
             new AnalyticsParameter("level", wave),
         ]);
-        AudioManager.I?.Play("WaveClear");
+        AudioManager.Current?.Play("WaveClear");
         left?.Play();
         right?.Play();
         if (waveClearTxt is not null) waveClearTxt.text = WaveText(wave);
         baseEarned = earned;
         if (earnedTxt is not null) earnedTxt.text = GameManager.NumberToKMB(earned);
         if (killedTxt is not null) killedTxt.text = killed.ToString(CultureInfo.InvariantCulture);
-        waveClearScene?.SetActive(true);
-        Scene.Tweens.RestartById(WaveClearTweenId);
-        Scene.Tweens.RestartById(Arrow.WinSweepId);
-        if (exitBtn is not null) GameManager.I.DelayExitBtn(exitBtn, ExitDelay);
+        clearScreen?.Open();
         killed = 0;
-        if (GameSetting.I is { } speed) speed.TimeToPause();
-        else Time.TimeScale = 0f;
     }
 
     /// <summary>The advertisement control: freezes the needle and asks for the advertisement that pays the bonus.</summary>
-    public void Ads()
-    {
-        Scene.Tweens.PauseById(Arrow.WinSweepId);
-        if (!AdsManager.I.ShowRewardedAd(onReward!, Placement, [])) TextPopUp.I?.ShowTextPopUp(Texts.RewardVideoNotAvailable);
-    }
+    public void Ads() => clearScreen?.Ads(onReward!);
 
-    // The bonus as the frozen needle shows it, on top of the coins the kills paid.
+    // Once the screen has closed: the bonus as the frozen needle shows it, on top of the coins the kills paid.
     private void Reward()
     {
-        if (waveClearScene is not null) GameSetting.I.TimeToNormal(waveClearScene);
         CurrencySystem.I.AddCoin(adsEarned);
         NextWave();
     }

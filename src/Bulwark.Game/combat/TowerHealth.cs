@@ -137,14 +137,14 @@ public sealed class TowerHealth : Singleton<TowerHealth>
             healthBar.FillAmount = fill + (health / maxHealth - fill) * t;
         }
 
-        var affordable = CurrencySystem.I is { } coins && coins.TotalCoin >= price;
+        var affordable = CurrencySystem.Current is { } coins && coins.TotalCoin >= price;
         noti?.SetActive(affordable);
         adsUpgradeBtn?.SetActive(!affordable);
 
         if (tutoHandIngame is not null)
         {
             if (level > 1) tutoHandIngame.SetActive(false);
-            else if (GameManager.I is { loseCount: > 0 }) tutoHandIngame.SetActive(true);
+            else if (GameManager.Current is { loseCount: > 0 }) tutoHandIngame.SetActive(true);
         }
     }
 
@@ -158,18 +158,18 @@ public sealed class TowerHealth : Singleton<TowerHealth>
             return;
         }
         CurrentHealth = health - damage;
-        TowerAnimation.I?.PlayHitAnimation();
+        TowerAnimation.Current?.PlayHitAnimation();
         if (health > 0f) return;
         CurrentHealth = 0f;
-        TowerAnimation.I?.PlayDeadAnimation();
-        if (Spawner.I is { } spawner) spawner.isWaveActive = false;
-        GameManager.I?.GameOver();
+        TowerAnimation.Current?.PlayDeadAnimation();
+        if (Spawner.Current is { } spawner) spawner.isWaveActive = false;
+        GameManager.Current?.GameOver();
     }
 
     /// <summary>Full hit points at once, and the tower stands again.</summary>
     public void ResetHealth()
     {
-        TowerAnimation.I?.PlayResetAnimation();
+        TowerAnimation.Current?.PlayResetAnimation();
         CurrentHealth = maxHealth;
         if (healthBar is not null) healthBar.FillAmount = 1f;
     }

@@ -11,7 +11,7 @@ public static class EconomyDump
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(dump);
-        var levels = LevelManager.I;
+        var levels = LevelManager.Current;
         dump["playerLevel"] = levels?.level ?? 0;
         dump["exp"] = StateDump.Number(levels?.currentExp ?? 0f);
     }

@@ -81,11 +81,11 @@ public sealed class GiftDrop : Component, IWorldPointerHandler
     {
         // A panel or button over the gift takes the tap itself.
         if (Scene.UI.IsPointerOverUI()) return;
-        coin = GiftReward.Of(Spawner.I?.waveReward ?? 0f);
+        coin = GiftReward.Of(Spawner.Current?.waveReward ?? 0f);
         if (coinTxt is not null) coinTxt.text = Texts.RewardPrefix + GameManager.NumberToKMB(coin);
         GiftDropScene?.SetActive(true);
         Scene.Tweens.RestartById(GiftTweenId);
-        if (GameSetting.I is { } speed) speed.TimeToPause();
+        if (GameSetting.Current is { } speed) speed.TimeToPause();
         else Time.TimeScale = 0f;
         if (exitBtn is not null) GameManager.I.DelayExitBtn(exitBtn, ExitDelay);
     }
@@ -101,7 +101,7 @@ public sealed class GiftDrop : Component, IWorldPointerHandler
     /// <summary>The pop-up's advertisement control: the offer is paid once the advertisement has been watched.</summary>
     public void Ads()
     {
-        if (!AdsManager.I.ShowRewardedAd(onReward!, Placement, [])) TextPopUp.I?.ShowTextPopUp(Texts.RewardVideoNotAvailable);
+        if (!AdsManager.I.ShowRewardedAd(onReward!, Placement, [])) TextPopUp.Current?.ShowTextPopUp(Texts.RewardVideoNotAvailable);
     }
 
     /// <summary>The pop-up's exit control: closes without paying and sends the next gift one interval later.</summary>

@@ -155,9 +155,9 @@ public sealed class LevelManager : Singleton<LevelManager>
 
         levelUpScene.SetActive(true);
         Scene.Tweens.RestartById(LevelUpTweenId);
-        if (GameSetting.I is { } speed) speed.TimeToPause();
+        if (GameSetting.Current is { } speed) speed.TimeToPause();
         else Time.TimeScale = 0f;
-        if (exitBtn is not null && GameManager.I is { } game) game.DelayExitBtn(exitBtn, ExitDelay);
+        if (exitBtn is not null && GameManager.Current is { } game) game.DelayExitBtn(exitBtn, ExitDelay);
     }
 
     /// <summary>The screen's reward control: the coins after an advertisement; the screen stays open when none can be shown.</summary>
@@ -170,14 +170,14 @@ public sealed class LevelManager : Singleton<LevelManager>
             Close();
             CurrencySystem.I.AddCoin(reward);
         }, Placement, [new AnalyticsParameter(LevelParameter, level)]);
-        if (!accepted) TextPopUp.I?.ShowTextPopUp(Texts.RewardVideoNotAvailable);
+        if (!accepted) TextPopUp.Current?.ShowTextPopUp(Texts.RewardVideoNotAvailable);
     }
 
     /// <summary>The exit control: closes the screen without the reward; time runs again unless another pop-up is open.</summary>
     public void Close()
     {
         if (levelUpScene is null || !levelUpScene.ActiveSelf) return;
-        if (GameSetting.I is { } speed) speed.TimeToNormal(levelUpScene);
+        if (GameSetting.Current is { } speed) speed.TimeToNormal(levelUpScene);
         else levelUpScene.SetActive(false);
     }
 }

@@ -39,7 +39,7 @@ public sealed class UpgradeManager : Singleton<UpgradeManager>
         cannonDamageIncrease = Factor(IncreaseDamage);
         cannonPriceDecrease = Factor(DecreasePrice);
         enemyProfitIncrease = Factor(IncreaseProfit);
-        if (CannonManager.I is not { } catalogue) return;
+        if (CannonManager.Current is not { } catalogue) return;
         foreach (var record in catalogue.cannons)
         {
             record.increaseDamage = cannonDamageIncrease;

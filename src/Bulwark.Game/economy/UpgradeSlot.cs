@@ -72,7 +72,7 @@ public sealed class UpgradeSlot : Component
     protected override void OnCreate()
     {
         Restore();
-        UpgradeManager.I?.LoadUserData();
+        UpgradeManager.Current?.LoadUserData();
     }
 
     /// <summary>Reads the stored purchase count and draws the slot from it; only the first call reads.</summary>
@@ -106,7 +106,7 @@ public sealed class UpgradeSlot : Component
         var currency = CurrencySystem.I;
         if (currency.TotalCoin >= price)
         {
-            AudioManager.I?.Play("Buy");
+            AudioManager.Current?.Play("Buy");
             currency.RemoveCoin(price);
             PurchaseTime = purchase + 1;
             ShowUI();
@@ -115,8 +115,8 @@ public sealed class UpgradeSlot : Component
             if (IsMaxed) ShowFinal();
             return;
         }
-        AudioManager.I?.Play("Click");
-        TextPopUp.I?.ShowTextPopUp(Texts.NoMoney);
+        AudioManager.Current?.Play("Click");
+        TextPopUp.Current?.ShowTextPopUp(Texts.NoMoney);
     }
 
     // The bonus reached, in its shortest decimal form ("下一级:7.5%"), and no more buy control.

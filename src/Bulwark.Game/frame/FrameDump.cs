@@ -15,17 +15,17 @@ public static class FrameDump
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(dump);
-        dump["coins"] = StateDump.Number(CurrencySystem.I?.TotalCoin ?? 0f);
+        dump["coins"] = StateDump.Number(CurrencySystem.Current?.TotalCoin ?? 0f);
         dump["tutorialDone"] = scene.Store.GetInt(SaveKeys.TUTO_KEY) == 1;
         dump["openScreens"] = OpenScreens();
-        dump["lastPopUpText"] = TextPopUp.I?.text?.text ?? "";
+        dump["lastPopUpText"] = TextPopUp.Current?.text?.text ?? "";
         dump["adsShown"] = AdsShown();
     }
 
     /// <summary>The advertisements shown this run, by kind.</summary>
     private static JsonObject AdsShown()
     {
-        var ads = AdsManager.I;
+        var ads = AdsManager.Current;
         return new JsonObject
         {
             ["rewarded"] = ads?.rewardedShown ?? 0,
@@ -39,8 +39,8 @@ public static class FrameDump
     private static JsonArray OpenScreens()
     {
         var open = new JsonArray();
-        var game = GameManager.I;
-        var popUp = TextPopUp.I;
+        var game = GameManager.Current;
+        var popUp = TextPopUp.Current;
         if (game?.PopUpCanvas is { } holder)
         {
             foreach (var child in holder.Children)

@@ -10,7 +10,6 @@ using Bulwark.Game.Board;
 using Bulwark.Game.Combat;
 using Bulwark.Game.Data;
 using Bulwark.Game.Economy;
-using Bulwark.Game.UI;
 using Bulwark.Services;
 using Tolvane;
 using Label = Bulwark.Engine.UI.Label;
@@ -84,14 +83,17 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>The defeat screen's consolation label.</summary>
     public Label? baseEarnedTxt;
 
+    /// <summary>The defeat screen's needle, bonus and continue control.</summary>
+    public ResultScreen? defeatScreen;
+
     /// <summary>The defeat screen's advertised bonus label.</summary>
-    public Label? earnedAdsTxt;
+    public Label? earnedAdsTxt => defeatScreen?.earnedAdsTxt;
 
     /// <summary>The defeat screen's continue control; it shows a few real seconds after the defeat.</summary>
-    public SceneObject? exitBtn;
+    public SceneObject? exitBtn => defeatScreen?.exitBtn;
 
     /// <summary>The defeat screen.</summary>
-    public SceneObject? defeatScene;
+    public SceneObject? defeatScene => defeatScreen?.SceneObject;
 
     /// <summary>The tween id of the defeat screen's entrance.</summary>
     public const string DefeatTweenId = "DEFEAT";
@@ -102,8 +104,6 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>Real seconds before the defeat screen's continue control appears.</summary>
     public const float DefeatExitDelay = 3f;
 
-    /// <summary>The bonus the label shows, so a needle standing still does not rewrite it every frame.</summary>
-    private float shownAdsEarned = float.NaN;
 
     // Made once: the reward of the defeat bonus, handed out on every request.
     private Action? onDefeatReward;
@@ -115,9 +115,7 @@ public sealed class GameManager : Singleton<GameManager>
         set
         {
             adsEarned = value;
-            if (earnedAdsTxt is null || value.Equals(shownAdsEarned)) return;
-            shownAdsEarned = value;
-            earnedAdsTxt.text = Texts.RewardPrefix + NumberToKMB(value);
+            defeatScreen?.ShowBonus(value);
         }
     }
 
@@ -132,8 +130,8 @@ public sealed class GameManager : Singleton<GameManager>
         onDefeatReward = DefeatReward;
         // A stored copy of the sheets, when there is one, takes precedence over the shipped ones.
         if (excelData is not null) Deserializer.Deserialize(excelData, Scene, Scene.AppVersion);
-        CannonManager.I?.InitCannonData();
-        Spawner.I?.InitWaveData();
+        CannonManager.Current?.InitCannonData();
+        Spawner.Current?.InitWaveData();
         spawnTimer = delaySpawns;
     }
 
@@ -156,7 +154,7 @@ public sealed class GameManager : Singleton<GameManager>
             box.current = 20f;
         }
         tutoHand?.SetActive(false);
-        Spawner.I?.LoadWave();
+        Spawner.Current?.LoadWave();
     }
 
     public void TutorialGame()
@@ -168,7 +166,7 @@ public sealed class GameManager : Singleton<GameManager>
 
     // Through the button's own object: during the tutorial the box is hidden, where a search of
     // the scene would not find it.
-    private BoxBtn? Box => boxBtn?.GetComponent<BoxBtn>() ?? BoxBtn.I;
+    private BoxBtn? Box => boxBtn?.GetComponent<BoxBtn>() ?? BoxBtn.Current;
 
     /// <summary>The tutorial is over for good: stored and flushed before play begins.</summary>
     public void SaveNewPlayer()
@@ -193,8 +191,8 @@ public sealed class GameManager : Singleton<GameManager>
     /// </summary>
     public void GameOver()
     {
-        TowerHealth.I?.ResetHealth();
-        var spawner = Spawner.I;
+        TowerHealth.Current?.ResetHealth();
+        var spawner = Spawner.Current;
         spawner?.KillAll();
         var wave = spawner?.wave ?? 0;
         AnalyticsManager.LogEvent("lose",
@@ -202,33 +200,23 @@ public sealed class GameManager : Singleton<GameManager>
             new AnalyticsParameter("adsCount", Store.GetInt(SaveKeys.ADS_COUNT_KEY, 0)),
             new AnalyticsParameter("level", wave),
         ]);
-        AudioManager.I?.Play("Defeat");
+        AudioManager.Current?.Play("Defeat");
         loseCount += 1;
         if (spawner?.waveDefeatTxt is { } waveLabel) waveLabel.text = Texts.WavePrefix + wave.ToString(CultureInfo.InvariantCulture);
-        defeatScene?.SetActive(true);
-        Scene.Tweens.RestartById(DefeatTweenId);
-        Scene.Tweens.RestartById(Arrow.LoseSweepId);
         baseEarned = Consolation.Of(spawner?.waveReward ?? 0f);
         if (baseEarnedTxt is not null) baseEarnedTxt.text = NumberToKMB(baseEarned);
-        if (exitBtn is not null) DelayExitBtn(exitBtn, DefeatExitDelay);
-        if (GameSetting.I is { } speed) speed.TimeToPause();
-        else Time.TimeScale = 0f;
+        defeatScreen?.Open();
     }
 
     /// <summary>The defeat screen's consolation.</summary>
     public void BaseEarned() => CurrencySystem.I.AddCoin(baseEarned);
 
     /// <summary>The defeat screen's advertisement control: freezes the needle and asks for the advertisement that pays the bonus.</summary>
-    public void Ads()
-    {
-        Scene.Tweens.PauseById(Arrow.LoseSweepId);
-        if (!AdsManager.I.ShowRewardedAd(onDefeatReward!, DefeatPlacement, [])) TextPopUp.I?.ShowTextPopUp(Texts.RewardVideoNotAvailable);
-    }
+    public void Ads() => defeatScreen?.Ads(onDefeatReward!);
 
-    // The bonus as the frozen needle shows it, instead of the consolation; the run of defeats ends.
+    // Once the screen has closed: the bonus as the frozen needle shows it, instead of the consolation; the run of defeats ends.
     private void DefeatReward()
     {
-        if (defeatScene is not null) GameSetting.I.TimeToNormal(defeatScene);
         loseCount = 0;
         CurrencySystem.I.AddCoin(adsEarned);
         Spawner.I.TryAgain();
@@ -237,7 +225,7 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>The shop's close control: hides the shop, and time runs again unless other pop-ups remain.</summary>
     public void TurnOffShop()
     {
-        if (shopScene is not null) GameSetting.I?.TimeToNormal(shopScene);
+        if (shopScene is not null) GameSetting.Current?.TimeToNormal(shopScene);
     }
 
     public void ResetGiftDrop() => spawnTimer = delaySpawns;
@@ -260,7 +248,7 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>Scrolls the shop so the slot of the highest level reached less four stands at the top of the view.</summary>
     public void ScrollToSpecific()
     {
-        if (CannonManager.I is not { } cannons || scrollRect?.content is not { } list || content is null) return;
+        if (CannonManager.Current is not { } cannons || scrollRect?.content is not { } list || content is null) return;
         var index = OfferedCannon.HighestInShop(cannons.MaxLevel) - 1;
         if (index < 0 || index >= content.ChildCount) return;
         var slot = content.GetChild(index);

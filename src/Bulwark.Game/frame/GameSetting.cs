@@ -23,7 +23,7 @@ public sealed class GameSetting : Singleton<GameSetting>
     public void TimeToNormal(SceneObject popUp)
     {
         ArgumentNullException.ThrowIfNull(popUp);
-        if (GameManager.I is not { } game || !game.CheckIfAnyPopUpBehind()) Time.TimeScale = 1f;
+        if (GameManager.Current is not { } game || !game.CheckIfAnyPopUpBehind()) Time.TimeScale = 1f;
         popUp.SetActive(false);
     }
 

@@ -36,10 +36,10 @@ public sealed class LoadingManager : Engine.Core.Component
         if (bar is not null) yield return bar.FillTo(1f, 0.25f).UseRealTime();
 
         SceneObject.SetActive(false);
-        AdsManager.I?.ShowAppOpenAdIfAvailable();
-        GameManager.I?.LoadGame();
+        AdsManager.Current?.ShowAppOpenAdIfAvailable();
+        GameManager.Current?.LoadGame();
         Log.Info("The loading screen has closed; play begins.");
     }
 
-    private static bool AdReady() => AdsManager.I is { IsAppOpenAdAvailable: true };
+    private static bool AdReady() => AdsManager.Current is { IsAppOpenAdAvailable: true };
 }

@@ -20,7 +20,7 @@ public static partial class AdsBuilder
     public const string BannerUnitSetting = "ads.bannerAdUnit";
     public const string AppOpenUnitSetting = "ads.appOpenAdUnit";
 
-    public static void Build(Scene scene, SceneObject managers)
+    public static AdsManager Build(Scene scene, SceneObject managers)
     {
         var ads = scene.Create("adsManager", managers).AddComponent<AdsManager>();
         scene.Create("analyticsManager", managers).AddComponent<AnalyticsManager>();
@@ -38,7 +38,7 @@ public static partial class AdsBuilder
         if (missing.Length > 0)
         {
             log.Info($"No advertisement unit is set in {string.Join(", ", missing)}; the game runs without advertisements.");
-            return;
+            return ads;
         }
         ads.SDK_KEY = settings.GetString(SdkKeySetting, "");
         if (!LocalMediationSdk.IsWellFormedKey(ads.SDK_KEY)) log.Warning($"Setting {SdkKeySetting} is not {LocalMediationSdk.SdkKeyLength} letters, digits, \"-\" or \"_\".");
@@ -56,6 +56,7 @@ public static partial class AdsBuilder
         ads.mediation = mediation;
         ads.appOpenSdk = appOpen;
         AdOverlay.Attach(scene, mediation, appOpen);
+        return ads;
     }
 
     private static string Unit(Scene scene, string setting)

@@ -23,36 +23,33 @@ public static class BoardBuilder
     public const int LabelOrder = 12;
     public const int MergeParticleOrder = 20;
 
-    public static void Build(Scene scene, SceneTuning tuning)
-    {
-        // Nothing is live while the scene is built, so the holder is found among the roots.
-        var managers = scene.Roots.FirstOrDefault(o => o.Name == "managers") ?? scene.Create("managers");
-        var poolManager = managers.GetComponentInChildren<PoolManager>(includeInactive: true);
+    /// <summary>The board's managers and the hand.</summary>
+    public sealed record Board(UpgradeManager upgrades, LevelManager levels, GridManager grid, CannonManager catalogue, DragObject hand);
 
-        scene.Create("upgradeManager", managers).AddComponent<UpgradeManager>();
-        var levels = scene.Create("levelManager", managers).AddComponent<LevelManager>();
+    public static Board Build(Scene scene, SceneTuning tuning, GameScene.Managers managers)
+    {
+        var holder = managers.holder;
+        var upgrades = scene.Create("upgradeManager", holder).AddComponent<UpgradeManager>();
+        var levels = scene.Create("levelManager", holder).AddComponent<LevelManager>();
         levels.level = tuning.Int("board.startPlayerLevel", 1);
         levels.expMergeBase = tuning.Float("board.expMergeBase", 1f);
 
-        scene.Create("gridManager", managers).AddComponent<GridManager>();
+        var grid = scene.Create("gridManager", holder).AddComponent<GridManager>();
 
-        var cannonPool = ObjectPool.Create(scene, managers, "cannonPool", CannonTemplate(scene, tuning), tuning.Int("board.cannonPoolSize", 15));
-        var mergePool = ObjectPool.Create(scene, managers, "mergeParticlePool", MergeParticleTemplate(scene, tuning), tuning.Int("board.mergeParticlePoolSize", 3));
-        if (poolManager is not null)
-        {
-            poolManager.CannonPool = cannonPool;
-            poolManager.MergeParticlePool = mergePool;
-        }
+        var cannonPool = ObjectPool.Create(scene, holder, "cannonPool", CannonTemplate(scene, tuning), tuning.Int("board.cannonPoolSize", 15));
+        var mergePool = ObjectPool.Create(scene, holder, "mergeParticlePool", MergeParticleTemplate(scene, tuning), tuning.Int("board.mergeParticlePoolSize", 3));
+        managers.pools.CannonPool = cannonPool;
+        managers.pools.MergeParticlePool = mergePool;
 
-        var catalogue = scene.Create("cannonManager", managers).AddComponent<CannonManager>();
+        var catalogue = scene.Create("cannonManager", holder).AddComponent<CannonManager>();
         catalogue.pool = cannonPool;
         for (var level = 1; level <= SaveKeys.MaxCannonLevel; level++)
             catalogue.models[level - 1] = GameAssets.Sprite(scene, ArtNames.Cannon(level));
 
         // One hand over the tiles and the bin; it reads the pointer itself, so it needs no collider.
-        scene.Create("dragObject").AddComponent<DragObject>();
+        var hand = scene.Create("dragObject").AddComponent<DragObject>();
+        return new Board(upgrades, levels, grid, catalogue, hand);
     }
-
 
     /// <summary>
     /// The cannon: aiming, firing, animation, picture and level on the root, the

@@ -22,18 +22,21 @@ public static class BottomBarBuilder
     private static readonly Color CaptionColor = new(1f, 1f, 1f);
     private static readonly Color PriceColor = new(1f, 0.9f, 0.4f);
 
-    public static void Build(Scene scene, SceneTuning tuning)
+    /// <summary>The shop button's badge, the buy button and the gift box with its emptying picture.</summary>
+    public sealed record BottomBar(SceneObject noti, BuyBtn buy, BoxBtn gift, Image box);
+
+    public static BottomBar Build(Scene scene, SceneTuning tuning, StageBuilder.Bars bars, GameManager game)
     {
-        var bar = scene.FindByPath("canvas/bottomBar") ?? throw new InvalidOperationException("The bottom bar is built before its content (StageBuilder.BuildBars).");
-        BuildShopButton(scene, bar);
-        BuildBuyButton(scene, bar);
-        var boxBtn = BuildBoxButton(scene, tuning, bar);
-        // Nothing is live while the scene is built, so the game manager is found by its path.
-        if (scene.FindByPath("managers/gameManager")?.GetComponent<GameManager>() is { } game) game.boxBtn = boxBtn;
+        var bar = bars.bottomBar;
+        var noti = BuildShopButton(scene, bar);
+        var buy = BuildBuyButton(scene, bar);
+        var (gift, box) = BuildBoxButton(scene, tuning, bar);
+        game.boxBtn = gift.SceneObject;
+        return new BottomBar(noti, buy, gift, box);
     }
 
-    /// <summary>Opens the shop screen, which pauses the game until it is closed.</summary>
-    private static void BuildShopButton(Scene scene, SceneObject bar)
+    /// <summary>Opens the shop screen, which pauses the game until it is closed; returns the badge the catalogue lights.</summary>
+    private static SceneObject BuildShopButton(Scene scene, SceneObject bar)
     {
         var shopBtn = UiParts.Button(scene, bar, "shopBtn", ArtNames.ButtonBlue, new Vector2(-420f, Y), new Vector2(180f, 200f));
         UiParts.Picture(scene, shopBtn, "icon", ArtNames.IconShop, new Vector2(0f, 25f), new Vector2(120f, 120f));
@@ -42,20 +45,21 @@ public static class BottomBarBuilder
         var noti = UiParts.Picture(scene, shopBtn, "noti", ArtNames.RedDot, new Vector2(70f, 80f), new Vector2(50f, 50f)).SceneObject;
         noti.SetActive(false);
         shopBtn.GetComponent<Button>()!.AddListener(OpenShop);
+        return noti;
     }
 
     private static void OpenShop()
     {
-        if (GameManager.I?.shopScene is not { } shop) return;
+        if (GameManager.Current?.shopScene is not { } shop) return;
         shop.SetActive(true);
-        GameSetting.I?.TimeToPause();
+        GameSetting.Current?.TimeToPause();
     }
 
     /// <summary>
     /// "buyBtn" holds the <see cref="BuyBtn"/>: its button "fastBuy" (icon of the offered level,
     /// caption, price) and, to its right, the advertised double purchase "adsFastBuy".
     /// </summary>
-    private static void BuildBuyButton(Scene scene, SceneObject bar)
+    private static BuyBtn BuildBuyButton(Scene scene, SceneObject bar)
     {
         var buyBtn = scene.CreateUI("buyBtn", bar);
         buyBtn.RectTransform!.Place(UiParts.Middle, new Vector2(40f, Y), new Vector2(640f, 230f));
@@ -77,13 +81,14 @@ public static class BottomBarBuilder
         UiParts.Text(scene, adsFastBuy, "caption", Texts.DoubleBuy, new Vector2(0f, -75f), new Vector2(180f, 60f), 38f, CaptionColor);
         adsFastBuy.SetActive(false);
         buy.adsFastBuy = adsFastBuy;
+        return buy;
     }
 
     /// <summary>
     /// The gift box: a dim box under "box", which empties as the countdown runs, the advertisement
     /// marker in its corner and the hand that points at it now and then.
     /// </summary>
-    private static SceneObject BuildBoxButton(Scene scene, SceneTuning tuning, SceneObject bar)
+    private static (BoxBtn gift, Image box) BuildBoxButton(Scene scene, SceneTuning tuning, SceneObject bar)
     {
         var boxBtn = scene.CreateUI("boxBtn", bar);
         boxBtn.RectTransform!.Place(UiParts.Middle, new Vector2(425f, Y), new Vector2(180f, 190f));
@@ -116,9 +121,6 @@ public static class BottomBarBuilder
         boxBtn.GetComponent<Button>()!.AddListener(gift.ClickBox);
 
         boxBtn.SetActive(false);
-        return boxBtn;
+        return (gift, box);
     }
-
-
-
 }

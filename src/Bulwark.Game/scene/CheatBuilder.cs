@@ -2,6 +2,7 @@ using System.Numerics;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Rendering;
 using Bulwark.Engine.UI;
+using Bulwark.Game.Board;
 using Bulwark.Game.Data;
 using Bulwark.Game.Frame;
 using Bulwark.Game.UI;
@@ -27,15 +28,14 @@ public static class CheatBuilder
     /// <summary>Above the pop-up screens, below the loading screen.</summary>
     public const int SortingOrder = 50;
 
-    private const string Order = "build the cheat panel after the managers, the stage and the tutorial";
-
     private static readonly Color Hint = new(0.6f, 0.62f, 0.68f);
 
-    public static CheatUI? Build(Scene scene, SceneTuning tuning)
+    public static CheatUI? Build(Scene scene, SceneTuning tuning, GameManager game, StageBuilder.Stage stage, FrameBuilder.Frame frame, Tutorial tutorial)
     {
         if (!scene.Settings.GetBool(SettingKey, false)) return null;
-
-        var game = UiParts.Require(scene, "managers/gameManager", Order).GetComponent<GameManager>()!;
+        // The panel's creation step switches the game manager to the advertisement-free mode,
+        // which the manager's own creation step clears: the manager must exist before the panel.
+        ArgumentNullException.ThrowIfNull(game);
 
         // The component's object always shows, so it hears Escape while the panel is hidden.
         var root = scene.CreateUI(RootName);
@@ -73,10 +73,10 @@ public static class CheatBuilder
 
         cheats.blackScene = blackScene;
         cheats.CheatUICanvas = panel;
-        cheats.GameStartCanvas = game.GameStartCanvas ?? UiParts.Require(scene, "canvas/gameStartCanvas", Order);
-        cheats.TutoCanvas = game.tutoHand ?? UiParts.Require(scene, "tutoHand", Order);
-        cheats.BG = UiParts.Require(scene, "stage/ground", Order).GetComponent<SpriteRenderer>();
-        cheats.BGField = UiParts.Require(scene, "stage/road", Order).GetComponent<SpriteRenderer>();
+        cheats.GameStartCanvas = frame.gameStartCanvas;
+        cheats.TutoCanvas = tutorial.SceneObject;
+        cheats.BG = stage.ground;
+        cheats.BGField = stage.road;
 
         blackScene.SetActive(false);
         panel.SetActive(false);
@@ -85,8 +85,7 @@ public static class CheatBuilder
 
     private static void Control(Scene scene, SceneObject panel, string name, string caption, string sprite, Vector2 position, Vector2 size, Action onClick)
     {
-        var button = UiParts.Button(scene, panel, name, sprite, position, size);
-        UiParts.Text(scene, button, "caption", caption, Vector2.Zero, size - new Vector2(40f, 30f), 56f, Color.White);
+        var button = UiParts.CaptionButton(scene, panel, name, sprite, position, size, caption, size - new Vector2(40f, 30f), 56f);
         button.GetComponent<Button>()!.AddListener(onClick);
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Rendering;
-using Bulwark.Engine.Tweens;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Board;
 using Bulwark.Game.Combat;
@@ -24,23 +23,14 @@ public static class DefeatBuilder
 {
     public const string ScreenName = "defeatScene";
 
-    private const string Order = "build the managers and the pop-up holder before the defeat screen";
-
     private static readonly Color DarkText = new(0.25f, 0.2f, 0.18f);
     private static readonly Color SoftText = new(0.45f, 0.4f, 0.36f);
     private static readonly Color GoldText = new(0.9f, 0.55f, 0.05f);
 
-    public static void Build(Scene scene, SceneTuning tuning)
+    public static ResultScreen Build(Scene scene, SceneTuning tuning, PopUpBuilder.PopUps popUps, GameScene.Managers managers)
     {
-        var game = UiParts.Require(scene, "managers/gameManager", Order).GetComponent<GameManager>()
-            ?? throw new InvalidOperationException("The defeat screen needs the game manager under 'managers'.");
-        var spawner = UiParts.Require(scene, "managers/spawner", Order).GetComponent<Spawner>()
-            ?? throw new InvalidOperationException("The defeat screen needs the spawner under 'managers'.");
-        var arrow = UiParts.Require(scene, "managers/arrow", Order).GetComponent<Arrow>()
-            ?? throw new InvalidOperationException("The defeat screen needs the needle reader under 'managers'.");
-
-        var screen = PopUpBuilder.CreateScreen(scene, ScreenName);
-        game.defeatScene = screen;
+        var (game, spawner, arrow) = (managers.game, managers.spawner, managers.arrow);
+        var screen = popUps.CreateScreen(ScreenName);
 
         // The field stands still behind the screen and takes no taps until it closes.
         UiParts.Backdrop(scene, screen, tuning.Float("results.backdropAlpha", 0.6f));
@@ -69,36 +59,28 @@ public static class DefeatBuilder
         BuildCannonOffer(scene, panel);
 
         // The controls hang on the screen itself, laid over the card.
-        var adsBtn = UiParts.Button(scene, screen, "adsBtn", ArtNames.ButtonOrange, new Vector2(0f, -30f), new Vector2(640f, 150f));
-        UiParts.Picture(scene, adsBtn, "adIcon", ArtNames.IconAd, new Vector2(-225f, 0f), new Vector2(100f, 100f));
-        var earnedAdsTxt = UiParts.Text(scene, adsBtn, "earnedAdsTxt", Texts.RewardPrefix + "0", new Vector2(10f, 0f), new Vector2(340f, 110f), 68f, Color.White);
-        UiParts.Picture(scene, adsBtn, "coinIcon", ArtNames.IconCoin, new Vector2(235f, 0f), new Vector2(90f, 90f));
-        adsBtn.GetComponent<Button>()!.AddListener(game.Ads);
-        game.earnedAdsTxt = earnedAdsTxt;
-
-        var exitBtn = UiParts.Button(scene, screen, "exitBtn", ArtNames.ButtonGreen, new Vector2(0f, -565f), new Vector2(520f, 140f));
-        UiParts.Text(scene, exitBtn, "caption", Texts.TryAgain, Vector2.Zero, new Vector2(480f, 110f), 64f, Color.White);
-        exitBtn.GetComponent<Button>()!.AddListener(() => TryAgain(game, spawner));
+        var (adsBtn, bonus) = UiParts.BonusButton(scene, screen, new Vector2(0f, -30f), -225f, 10f, 340f, 68f, game.Ads);
+        var exitBtn = UiParts.CaptionButton(scene, screen, "exitBtn", ArtNames.ButtonGreen, new Vector2(0f, -565f), new Vector2(520f, 140f), Texts.TryAgain, new Vector2(480f, 110f), 64f);
         exitBtn.SetActive(false);
-        game.exitBtn = exitBtn;
 
-        // Built paused: the defeat plays it, on real time as the game stands still.
-        var pop = tuning.Float("results.defeatPopDuration", 0.35f);
-        scene.Tweens.Sequence()
-            .Append(panel.Transform.ScaleTo(1f, pop).From(0.6f).WithEase(Ease.OutBack))
-            .Join(adsBtn.Transform.ScaleTo(1f, pop).From(0.6f).WithEase(Ease.OutBack))
-            .WithDelay(tuning.Float("results.defeatPopDelay", 0.05f))
-            .UseRealTime().WithAutoKill(false).WithId(GameManager.DefeatTweenId).Pause();
-        panel.Transform.LocalScale = Vector3.One;
-        adsBtn.Transform.LocalScale = Vector3.One;
-    }
+        var result = screen.AddComponent<ResultScreen>();
+        result.entranceTweenId = GameManager.DefeatTweenId;
+        result.sweepTweenId = Arrow.LoseSweepId;
+        result.placement = GameManager.DefeatPlacement;
+        result.exitDelay = GameManager.DefeatExitDelay;
+        result.earnedAdsTxt = bonus;
+        result.exitBtn = exitBtn;
+        game.defeatScreen = result;
+        // The continue control: the consolation is paid, the same wave starts again, and the screen closes.
+        exitBtn.GetComponent<Button>()!.AddListener(() =>
+        {
+            game.BaseEarned();
+            spawner.TryAgain();
+            result.Close();
+        });
 
-    /// <summary>The continue control: the consolation is paid, the same wave starts again, and the screen closes.</summary>
-    private static void TryAgain(GameManager game, Spawner spawner)
-    {
-        game.BaseEarned();
-        spawner.TryAgain();
-        if (game.defeatScene is { } screen) GameSetting.I.TimeToNormal(screen);
+        UiParts.PopIn(scene, GameManager.DefeatTweenId, tuning.Float("results.defeatPopDuration", 0.35f), tuning.Float("results.defeatPopDelay", 0.05f), panel, adsBtn);
+        return result;
     }
 
     /// <summary>

@@ -31,12 +31,12 @@ public static class EnemyBuilder
     private static readonly Color BarBackColor = new(0.15f, 0.1f, 0.1f, 0.85f);
     private static readonly Color BarFillColor = new(0.9f, 0.2f, 0.2f, 1f);
 
-    public static void Build(Scene scene, SceneTuning tuning)
-    {
-        // Nothing is live while the scene is built, so the holder is found among the roots.
-        var managers = scene.Roots.FirstOrDefault(o => o.Name == "managers") ?? scene.Create("managers");
-        var poolManager = managers.GetComponentInChildren<PoolManager>(includeInactive: true);
+    /// <summary>The two managers that fit enemies and bosses out.</summary>
+    public sealed record Enemies(EnemyManager enemies, BossManager bosses);
 
+    /// <summary>Under <paramref name="managers"/>, with the pools handed to <paramref name="pools"/>.</summary>
+    public static Enemies Build(Scene scene, SceneTuning tuning, SceneObject managers, PoolManager pools)
+    {
         var enemyPool = ObjectPool.Create(scene, managers, "enemyPool", EnemyTemplate(scene, tuning), tuning.Int("enemies.poolSize", 160));
         // Boss index i wears figure i + 1, read once for the template and the records.
         var figures = new SkeletonFigure?[ArtNames.Bosses];
@@ -45,14 +45,11 @@ public static class EnemyBuilder
         var hitPool = ObjectPool.Create(scene, managers, "hitParticlePool", HitParticleTemplate(scene, tuning), tuning.Int("enemies.hitParticlePoolSize", 80));
         var deathPool = ObjectPool.Create(scene, managers, "deathParticlePool", DeathParticleTemplate(scene, tuning), tuning.Int("enemies.deathParticlePoolSize", 40));
         var textPool = ObjectPool.Create(scene, managers, "damageTextPool", DamageTextTemplate(scene, tuning), tuning.Int("enemies.damageTextPoolSize", 200));
-        if (poolManager is not null)
-        {
-            poolManager.EnemyPool = enemyPool;
-            poolManager.BossPool = bossPool;
-            poolManager.HitParticlePool = hitPool;
-            poolManager.DeathParticlePool = deathPool;
-            poolManager.DamageTextPool = textPool;
-        }
+        pools.EnemyPool = enemyPool;
+        pools.BossPool = bossPool;
+        pools.HitParticlePool = hitPool;
+        pools.DeathParticlePool = deathPool;
+        pools.DamageTextPool = textPool;
 
         var enemies = scene.Create("enemyManager", managers).AddComponent<EnemyManager>();
         enemies.pool = enemyPool;
@@ -64,6 +61,7 @@ public static class EnemyBuilder
         var bosses = scene.Create("bossManager", managers).AddComponent<BossManager>();
         bosses.pool = bossPool;
         for (var i = 0; i < ArtNames.Bosses; i++) bosses.bosses.Add(BossRecordFor(tuning, i, figures[i]));
+        return new Enemies(enemies, bosses);
     }
 
 

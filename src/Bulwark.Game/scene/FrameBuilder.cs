@@ -1,59 +1,56 @@
 using Bulwark.Engine.Core;
 using Bulwark.Engine.UI;
+using Bulwark.Game.Ads;
 using Bulwark.Game.Data;
 using Bulwark.Game.Economy;
 using Bulwark.Game.Frame;
 using Bulwark.Game.UI;
-using Label = Bulwark.Engine.UI.Label;
 
 namespace Bulwark.Game;
 
 /// <summary>
 /// The managers of the game frame under "managers": the game manager's flow settings, the game
-/// speed, the coins, the text pop-ups, the sounds and the advertisements. Runs after the top bar
-/// and the pop-up holder are built, since it wires the managers to them.
+/// speed, the coins, the text pop-ups, the sounds and the advertisements, wired to the stage,
+/// the top bar and the pop-up holder built before them.
 /// </summary>
 public static class FrameBuilder
 {
-    private const string FrameOrder = "build it before the frame's managers";
+    /// <summary>Play's own interface layer and the frame's managers.</summary>
+    public sealed record Frame(SceneObject gameStartCanvas, GameSetting speed, CurrencySystem currency, TextPopUp textPopUp, AudioManager audio, AdsManager ads);
 
-    public static void Build(Scene scene, SceneTuning tuning)
+    public static Frame Build(Scene scene, SceneTuning tuning, GameScene.Managers managers, StageBuilder.Stage stage, StageBuilder.Bars bars, TopBarBuilder.TopBar topBar, PopUpBuilder.PopUps popUps)
     {
-        var managers = UiParts.Require(scene, "managers", FrameOrder);
-        var canvas = UiParts.Require(scene, "canvas", FrameOrder);
-        var popUps = UiParts.Require(scene, PopUpBuilder.HolderName, FrameOrder);
-
         // Play's own controls go in here; they show once the tutorial is over.
-        var gameStartCanvas = scene.CreateUI("gameStartCanvas", canvas);
+        var gameStartCanvas = scene.CreateUI("gameStartCanvas", bars.canvas);
         gameStartCanvas.RectTransform!.Stretch();
         gameStartCanvas.SetActive(false);
 
-        var game = managers.GetComponentInChildren<GameManager>(includeInactive: true) ?? scene.Create("gameManager", managers).AddComponent<GameManager>();
+        var game = managers.game;
         game.isGameStart = tuning.Int("frame.isGameStart", 0);
         game.GameStartCanvas = gameStartCanvas;
-        game.PopUpCanvas = popUps.Transform;
+        game.PopUpCanvas = popUps.holder.Transform;
 
         // The bin's picture waits for play, like play's controls; the drop on its spot works
         // throughout, since the board finds the bin by position, not by its picture.
-        var bin = UiParts.Require(scene, "stage/board/bin", "the stage comes first (StageBuilder.BuildWorld)");
-        bin.SetActive(false);
-        game.delete = bin;
+        stage.bin.SetActive(false);
+        game.delete = stage.bin;
 
-        scene.Create("gameSetting", managers).AddComponent<GameSetting>();
+        var speed = scene.Create("gameSetting", managers.holder).AddComponent<GameSetting>();
 
-        var currency = scene.Create("currencySystem", managers).AddComponent<CurrencySystem>();
+        var currency = scene.Create("currencySystem", managers.holder).AddComponent<CurrencySystem>();
         currency.coin = tuning.Float("economy.startingCoin", 100f);
-        currency.goldTxt = UiParts.Require(scene, "canvas/topBar/coins/goldTxt", FrameOrder).GetComponent<Label>();
+        currency.goldTxt = topBar.goldTxt;
 
-        var textPopUp = scene.Create("textPopUp", managers).AddComponent<TextPopUp>();
-        textPopUp.text = UiParts.Require(scene, PopUpBuilder.HolderName + "/popUpText", FrameOrder).GetComponent<Label>();
-        textPopUp.waveText = UiParts.Require(scene, PopUpBuilder.HolderName + "/waveText", FrameOrder).GetComponent<Label>();
+        var textPopUp = scene.Create("textPopUp", managers.holder).AddComponent<TextPopUp>();
+        textPopUp.text = popUps.text;
+        textPopUp.waveText = popUps.waveText;
 
-        BuildAudio(scene, tuning, managers);
-        AdsBuilder.Build(scene, managers);
+        var audio = BuildAudio(scene, tuning, managers.holder, topBar);
+        var ads = AdsBuilder.Build(scene, managers.holder);
+        return new Frame(gameStartCanvas, speed, currency, textPopUp, audio, ads);
     }
 
-    private static void BuildAudio(Scene scene, SceneTuning tuning, SceneObject managers)
+    private static AudioManager BuildAudio(Scene scene, SceneTuning tuning, SceneObject managers, TopBarBuilder.TopBar topBar)
     {
         var audio = scene.Create("audioManager", managers).AddComponent<AudioManager>();
         var music = tuning.Float("frame.musicVolume", 0.5f);
@@ -68,17 +65,16 @@ public static class FrameBuilder
             volume = i == 0 ? music : effects,
         })];
 
-        audio.muteM = Bind(scene, "canvas/topBar/muteMusic", audio.MuteMusic);
-        audio.unmuteM = Bind(scene, "canvas/topBar/unmuteMusic", audio.UnMuteMusic);
-        audio.muteS = Bind(scene, "canvas/topBar/muteSound", audio.MuteSound);
-        audio.unmuteS = Bind(scene, "canvas/topBar/unmuteSound", audio.UnMuteSound);
+        audio.muteM = Bind(topBar.muteM, audio.MuteMusic);
+        audio.unmuteM = Bind(topBar.unmuteM, audio.UnMuteMusic);
+        audio.muteS = Bind(topBar.muteS, audio.MuteSound);
+        audio.unmuteS = Bind(topBar.unmuteS, audio.UnMuteSound);
+        return audio;
     }
 
-    private static SceneObject Bind(Scene scene, string path, Action onClick)
+    private static SceneObject Bind(SceneObject obj, Action onClick)
     {
-        var obj = UiParts.Require(scene, path, FrameOrder);
         obj.GetComponent<Button>()?.AddListener(onClick);
         return obj;
     }
-
 }

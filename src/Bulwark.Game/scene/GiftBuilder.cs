@@ -2,7 +2,6 @@ using System.Numerics;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Physics;
 using Bulwark.Engine.Rendering;
-using Bulwark.Engine.Tweens;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Data;
 using Bulwark.Game.Economy;
@@ -25,14 +24,10 @@ public static class GiftBuilder
     /// <summary>Above everything else drawn in the world, enemies' damage numbers included.</summary>
     public const int GiftOrder = 31000;
 
-    private const string Order = "build the managers and the pop-up holder before the gift";
-
     private static readonly Color GoldText = new(0.9f, 0.55f, 0.05f);
 
-    public static void Build(Scene scene, SceneTuning tuning)
+    public static GiftDrop Build(Scene scene, SceneTuning tuning, PopUpBuilder.PopUps popUps, GameManager game)
     {
-        var game = UiParts.Require(scene, "managers/gameManager", Order).GetComponent<GameManager>()
-            ?? throw new InvalidOperationException("The gift needs the game manager under 'managers'.");
         game.delaySpawns = tuning.Float("gift.delaySpawns", 60f);
 
         var dropPos = scene.Create("dropPos");
@@ -50,12 +45,13 @@ public static class GiftBuilder
         gift.SetActive(false);
         game.giftDrop = gift;
 
-        BuildScreen(scene, tuning, drop);
+        BuildScreen(scene, tuning, popUps, drop);
+        return drop;
     }
 
-    private static void BuildScreen(Scene scene, SceneTuning tuning, GiftDrop drop)
+    private static void BuildScreen(Scene scene, SceneTuning tuning, PopUpBuilder.PopUps popUps, GiftDrop drop)
     {
-        var screen = PopUpBuilder.CreateScreen(scene, ScreenName);
+        var screen = popUps.CreateScreen(ScreenName);
         drop.GiftDropScene = screen;
 
         // The field stands still behind the pop-up and takes no taps, the gift's own included.
@@ -86,14 +82,7 @@ public static class GiftBuilder
         exitBtn.SetActive(false);
         drop.exitBtn = exitBtn;
 
-        // Built paused: the tap plays it, on real time as the game stands still.
-        var pop = tuning.Float("gift.popDuration", 0.35f);
-        scene.Tweens.Sequence()
-            .Append(panel.Transform.ScaleTo(1f, pop).From(0.6f).WithEase(Ease.OutBack))
-            .Join(adsBtn.Transform.ScaleTo(1f, pop).From(0.6f).WithEase(Ease.OutBack))
-            .WithDelay(tuning.Float("gift.popDelay", 0.05f))
-            .UseRealTime().WithAutoKill(false).WithId(GiftDrop.GiftTweenId).Pause();
-        panel.Transform.LocalScale = Vector3.One;
-        adsBtn.Transform.LocalScale = Vector3.One;
+        // The tap plays it.
+        UiParts.PopIn(scene, GiftDrop.GiftTweenId, tuning.Float("gift.popDuration", 0.35f), tuning.Float("gift.popDelay", 0.05f), panel, adsBtn);
     }
 }

@@ -5,7 +5,6 @@ using Bulwark.Engine.Tweens;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Data;
 using Bulwark.Game.Economy;
-using Bulwark.Game.Frame;
 
 namespace Bulwark.Game;
 
@@ -21,21 +20,20 @@ public static class LevelBuilder
 {
     public const string ScreenName = "levelUpScene";
 
-    public static void Build(Scene scene, SceneTuning tuning)
+    public static LevelManager Build(Scene scene, SceneTuning tuning, PopUpBuilder.PopUps popUps, StageBuilder.Bars bars, BoardBuilder.Board board)
     {
-        var levels = UiParts.Require(scene, "managers/levelManager", "the level manager comes first (BoardBuilder)").GetComponent<LevelManager>()
-            ?? throw new InvalidOperationException("'managers/levelManager' has no LevelManager.");
+        var levels = board.levels;
         // The starting level used to sit with the board's numbers, which still count when this section leaves it out.
         levels.level = tuning.Int("level.startPlayerLevel", levels.level);
 
-        BuildTopBar(scene, tuning, levels);
-        BuildScreen(scene, tuning, levels);
+        BuildTopBar(scene, tuning, bars.topBar, levels);
+        BuildScreen(scene, tuning, popUps, levels);
+        return levels;
     }
 
     /// <summary>"canvas/topBar/playerLevel": the star with the level, and the bar of experience toward the next.</summary>
-    private static void BuildTopBar(Scene scene, SceneTuning tuning, LevelManager levels)
+    private static void BuildTopBar(Scene scene, SceneTuning tuning, SceneObject bar, LevelManager levels)
     {
-        var bar = UiParts.Require(scene, "canvas/topBar", "the bars come first (StageBuilder.BuildBars)");
         var group = scene.CreateUI("playerLevel", bar);
         // Hangs just below the bar, under the coins, where the road leaves room.
         group.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(tuning.Float("level.barX", 40f), -StageBuilder.TopBarHeight - tuning.Float("level.barGap", 6f)), new Vector2(470f, 96f));
@@ -56,9 +54,9 @@ public static class LevelBuilder
     }
 
     /// <summary>The level-up screen; its controls hang on the screen itself ("levelUpScene/adsBtn", "levelUpScene/exitBtn").</summary>
-    private static void BuildScreen(Scene scene, SceneTuning tuning, LevelManager levels)
+    private static void BuildScreen(Scene scene, SceneTuning tuning, PopUpBuilder.PopUps popUps, LevelManager levels)
     {
-        var screen = PopUpBuilder.CreateScreen(scene, ScreenName);
+        var screen = popUps.CreateScreen(ScreenName);
         levels.levelUpScene = screen;
 
         UiParts.Backdrop(scene, screen, tuning.Float("level.backdropAlpha", 0.6f));

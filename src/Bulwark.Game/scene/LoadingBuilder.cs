@@ -7,13 +7,17 @@ using Bulwark.Game.Frame;
 
 namespace Bulwark.Game;
 
-/// <summary>The loading screen: over everything on its own canvas, with the keep and a progress bar.</summary>
+/// <summary>
+/// The loading screen: over everything on its own canvas, with the keep and a progress bar. It is
+/// built from the finished game's parts, so it is the last part made.
+/// </summary>
 public static class LoadingBuilder
 {
     public const int SortingOrder = 100;
 
-    public static LoadingManager Build(Scene scene, SceneTuning tuning)
+    public static LoadingManager Build(Scene scene, SceneTuning tuning, GameScene.GameParts game)
     {
+        ArgumentNullException.ThrowIfNull(game);
         var screen = scene.CreateUI("loadingScreen");
         screen.AddComponent<Canvas>().sortingOrder = SortingOrder;
 

@@ -16,7 +16,16 @@ public static class PopUpBuilder
     public const string HolderName = "popUpCanvas";
     public const int SortingOrder = 10;
 
-    public sealed record PopUps(SceneObject holder, Label text, Label waveText);
+    /// <summary>The holder and its two children that always show; every pop-up screen is made through it.</summary>
+    public sealed record PopUps(SceneObject holder, Label text, Label waveText)
+    {
+        /// <summary>
+        /// A pop-up screen under the holder, hidden until opened and covering the screen. The
+        /// message label stays the last child, so a message draws over any open screen; the wave
+        /// banner stays the first, so it passes under an open screen rather than across its card.
+        /// </summary>
+        public SceneObject CreateScreen(string name) => AddScreen(holder, name, text.SceneObject, waveText.SceneObject);
+    }
 
     public static PopUps Build(Scene scene, SceneTuning tuning)
     {
@@ -30,18 +39,22 @@ public static class PopUpBuilder
     }
 
     /// <summary>
-    /// A pop-up screen under the holder, hidden until opened and covering the screen. The message
-    /// label stays the last child, so a message draws over any open screen; the wave banner stays
-    /// the first, so it passes under an open screen rather than across its card.
+    /// A screen added to a scene already built (one a test opens over play): the holder is found
+    /// by its name, its two labels by theirs. The builders make theirs through <see cref="PopUps"/>.
     /// </summary>
     public static SceneObject CreateScreen(Scene scene, string name)
     {
         var holder = scene.FindByPath(HolderName) ?? throw new InvalidOperationException("Pop-up screens are built after the pop-up holder.");
-        var screen = scene.CreateUI(name, holder);
+        return AddScreen(holder, name, holder.Transform.Find("popUpText")?.SceneObject, holder.Transform.Find("waveText")?.SceneObject);
+    }
+
+    private static SceneObject AddScreen(SceneObject holder, string name, SceneObject? text, SceneObject? waveText)
+    {
+        var screen = holder.Scene.CreateUI(name, holder);
         screen.RectTransform!.Stretch();
         screen.SetActive(false);
-        holder.Transform.Find("popUpText")?.SetAsLastSibling();
-        holder.Transform.Find("waveText")?.SetAsFirstSibling();
+        text?.Transform.SetAsLastSibling();
+        waveText?.Transform.SetAsFirstSibling();
         return screen;
     }
 

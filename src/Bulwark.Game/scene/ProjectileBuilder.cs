@@ -30,11 +30,9 @@ public static class ProjectileBuilder
     /// </summary>
     public const int DefaultPoolSize = 100;
 
-    public static void Build(Scene scene, SceneTuning tuning)
+    /// <summary>Under <paramref name="managers"/>, with the muzzle flashes' pool handed to <paramref name="pools"/>.</summary>
+    public static ProjectileManager Build(Scene scene, SceneTuning tuning, SceneObject managers, PoolManager pools)
     {
-        var managers = scene.FindByPath("managers") ?? scene.Create("managers");
-        var poolManager = managers.GetComponentInChildren<PoolManager>(includeInactive: true);
-
         var manager = scene.Create("projectileManager", managers).AddComponent<ProjectileManager>();
         var poolSize = Math.Max(0, tuning.Int("projectiles.poolSize", DefaultPoolSize));
         var reportGaps = HasTuningFile(scene);
@@ -45,8 +43,8 @@ public static class ProjectileBuilder
             manager.ProjectileTypePool.Add(ObjectPool.Create(scene, managers, name + "Pool", ProjectileTemplate(scene, name, type), poolSize));
         }
 
-        var muzzlePool = ObjectPool.Create(scene, managers, "muzzleParticlePool", MuzzleParticleTemplate(scene, tuning), tuning.Int("cannon.muzzlePoolSize", 10));
-        if (poolManager is not null) poolManager.MuzzleParticlePool = muzzlePool;
+        pools.MuzzleParticlePool = ObjectPool.Create(scene, managers, "muzzleParticlePool", MuzzleParticleTemplate(scene, tuning), tuning.Int("cannon.muzzlePoolSize", 10));
+        return manager;
     }
 
     /// <summary>

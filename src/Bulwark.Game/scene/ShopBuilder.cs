@@ -23,22 +23,13 @@ namespace Bulwark.Game;
 /// </summary>
 public static class ShopBuilder
 {
-    private const string ShopOrder = "the shop is built after it";
-
     public const string ScreenName = "shopScene";
 
-    /// <summary>The bottom bar's control that opens the shop.</summary>
-    public const string ShopButtonName = "shopBtn";
-
-    public static void Build(Scene scene, SceneTuning tuning)
+    public static ShopScreen Build(Scene scene, SceneTuning tuning, PopUpBuilder.PopUps popUps, GameManager game, BoardBuilder.Board board, FrameBuilder.Frame frame, BottomBarBuilder.BottomBar bottomBar)
     {
-        var catalogue = UiParts.Require(scene, "managers/cannonManager", ShopOrder).GetComponent<CannonManager>()!;
-        var game = UiParts.Require(scene, "managers/gameManager", ShopOrder).GetComponent<GameManager>()!;
-        var upgrades = UiParts.Require(scene, "managers/upgradeManager", ShopOrder).GetComponent<UpgradeManager>()!;
-        var audio = UiParts.Require(scene, "managers/audioManager", ShopOrder).GetComponent<AudioManager>()!;
-
-        var screen = PopUpBuilder.CreateScreen(scene, ScreenName);
-        screen.AddComponent<ShopScreen>();
+        var catalogue = board.catalogue;
+        var screen = popUps.CreateScreen(ScreenName);
+        var shop = screen.AddComponent<ShopScreen>();
         game.shopScene = screen;
 
         // Dims the board and keeps the pointer off it while the shop shows.
@@ -88,12 +79,12 @@ public static class ShopBuilder
         catalogue.slotTemplate = SlotTemplate(scene, tuning);
         catalogue.slotParent = content;
         // The badge sits on the bottom bar's shop button, built before the shop.
-        catalogue.noti = scene.FindByPath(ShopButtonName + "/noti");
-        if (catalogue.noti is null) scene.Log.Warning($"There is no '{ShopButtonName}/noti' to light when a cannon is affordable; the shop has no badge.");
+        catalogue.noti = bottomBar.noti;
 
-        var upgradesPage = UpgradesPage(scene, tuning, panel, pageSize, upgrades);
-        var settingsPage = SettingsPage(scene, panel, pageSize, audio);
+        var upgradesPage = UpgradesPage(scene, tuning, panel, pageSize, board.upgrades);
+        var settingsPage = SettingsPage(scene, panel, pageSize, frame.audio);
         Tabs(scene, panel, list, upgradesPage, settingsPage);
+        return shop;
     }
 
     /// <summary>Where the pages start below the panel's top: under the title and the tabs.</summary>

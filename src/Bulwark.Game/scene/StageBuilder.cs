@@ -35,38 +35,46 @@ public static class StageBuilder
     public const int TowerOrder = -70;
     public const int TileOrder = -60;
 
-    public static void BuildWorld(Scene scene)
+    /// <summary>The world's objects the subsystems hang their parts on.</summary>
+    public sealed record Stage(SpriteRenderer ground, SpriteRenderer road, SpriteRenderer tower, SceneObject bin);
+
+    /// <summary>The interface canvas of play and the two bars on it.</summary>
+    public sealed record Bars(SceneObject canvas, SceneObject topBar, SceneObject bottomBar);
+
+    public static Stage BuildWorld(Scene scene)
     {
         var stage = scene.Create("stage");
-        Place(scene, stage, "ground", ArtNames.Ground, new Vector2(0f, -0.1f), GroundOrder);
-        Place(scene, stage, "road", ArtNames.Road, new Vector2(0f, 3.6f), RoadOrder);
-        Place(scene, stage, "Tower", ArtNames.Tower, TowerPosition, TowerOrder);
+        var ground = Place(scene, stage, "ground", ArtNames.Ground, new Vector2(0f, -0.1f), GroundOrder);
+        var road = Place(scene, stage, "road", ArtNames.Road, new Vector2(0f, 3.6f), RoadOrder);
+        var tower = Place(scene, stage, TowerBuilder.TowerName, ArtNames.Tower, TowerPosition, TowerOrder);
 
         var board = scene.Create("board", stage);
         for (var i = 0; i < 15; i++)
             Place(scene, board, "tile" + i, i < 5 ? ArtNames.TileFiring : ArtNames.TileStorage, TilePosition(i), TileOrder);
-        Place(scene, board, "bin", ArtNames.Bin, BinPosition, TileOrder);
+        var bin = Place(scene, board, "bin", ArtNames.Bin, BinPosition, TileOrder);
+        return new Stage(ground, road, tower, bin.SceneObject);
     }
 
-    public static SceneObject BuildBars(Scene scene)
+    public static Bars BuildBars(Scene scene)
     {
         var canvas = scene.CreateUI("canvas");
         canvas.AddComponent<Canvas>();
-        Bar(scene, canvas, "topBar", top: true, TopBarHeight);
-        Bar(scene, canvas, "bottomBar", top: false, BottomBarHeight);
-        return canvas;
+        var topBar = Bar(scene, canvas, "topBar", top: true, TopBarHeight);
+        var bottomBar = Bar(scene, canvas, "bottomBar", top: false, BottomBarHeight);
+        return new Bars(canvas, topBar, bottomBar);
     }
 
-    private static void Place(Scene scene, SceneObject parent, string name, string sprite, Vector2 position, int order)
+    private static SpriteRenderer Place(Scene scene, SceneObject parent, string name, string sprite, Vector2 position, int order)
     {
         var obj = scene.Create(name, parent);
         obj.Transform.LocalPosition = new Vector3(position, 0f);
         var renderer = obj.AddComponent<SpriteRenderer>();
         renderer.sprite = GameAssets.Sprite(scene, sprite);
         renderer.sortingOrder = order;
+        return renderer;
     }
 
-    private static void Bar(Scene scene, SceneObject canvas, string name, bool top, float height)
+    private static SceneObject Bar(Scene scene, SceneObject canvas, string name, bool top, float height)
     {
         var bar = scene.CreateUI(name, canvas);
         var rect = bar.RectTransform!;
@@ -80,5 +88,6 @@ public static class StageBuilder
         var image = bar.AddComponent<Image>();
         image.sprite = GameAssets.Sprite(scene, ArtNames.PanelDark);
         image.type = ImageType.Sliced;
+        return bar;
     }
 }

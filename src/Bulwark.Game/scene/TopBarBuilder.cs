@@ -13,9 +13,9 @@ public static class TopBarBuilder
     /// <summary>What the managers are wired to.</summary>
     public sealed record TopBar(Label goldTxt, SceneObject muteM, SceneObject unmuteM, SceneObject muteS, SceneObject unmuteS);
 
-    public static TopBar Build(Scene scene, SceneTuning tuning)
+    public static TopBar Build(Scene scene, SceneTuning tuning, StageBuilder.Bars bars)
     {
-        var bar = scene.FindByPath("canvas/topBar") ?? throw new InvalidOperationException("The top bar is built before its content (StageBuilder.BuildBars).");
+        var bar = bars.topBar;
         // The bar's frame rises 20 px above the screen; its content sits in the part that shows.
         var y = -StageBuilder.TopBarHeight / 2f - 10f;
 

@@ -22,19 +22,17 @@ public static class TowerBuilder
 {
     public const string TowerName = "Tower";
 
-    private const string Order = "build it before the tower (StageBuilder, FrameBuilder)";
-
     /// <summary>The world centre of the upgrade strip, left of the firing row and the first storage row.</summary>
     private static readonly Vector2 UpgradeStrip = new(-3f, -2.15f);
 
     private static readonly Color CaptionColor = new(1f, 1f, 1f);
     private static readonly Color PriceColor = new(1f, 0.9f, 0.4f);
 
-    public static void Build(Scene scene, SceneTuning tuning)
+    public static TowerHealth Build(Scene scene, SceneTuning tuning, Camera camera, StageBuilder.Stage stage, FrameBuilder.Frame frame)
     {
-        var tower = UiParts.Require(scene, "stage/" + TowerName, Order);
-        var playUi = UiParts.Require(scene, "canvas/gameStartCanvas", Order);
-        var cameraY = UiParts.Require(scene, "mainCamera", Order).Transform.LocalPosition.Y;
+        var tower = stage.tower.SceneObject;
+        var playUi = frame.gameStartCanvas;
+        var cameraY = camera.Transform.LocalPosition.Y;
         // The camera shows the whole canvas height; one world unit is this many canvas pixels.
         var unit = Canvas.DefaultReferenceResolution.Y / (2f * GameScene.CameraHalfHeight);
         Vector2 ToCanvas(Vector2 world) => new(world.X * unit, (world.Y - cameraY) * unit);
@@ -47,6 +45,7 @@ public static class TowerBuilder
         var barY = StageBuilder.TowerPosition.Y + tuning.Float("tower.healthBarAbove", 1.25f);
         BuildHealthBar(scene, playUi, ToCanvas(new Vector2(0f, barY)), health);
         BuildUpgradeControl(scene, tuning, playUi, ToCanvas(UpgradeStrip), health);
+        return health;
     }
 
     /// <summary>

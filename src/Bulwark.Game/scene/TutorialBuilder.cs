@@ -18,12 +18,9 @@ namespace Bulwark.Game;
 /// </summary>
 public static class TutorialBuilder
 {
-    private const string Order = "build it after the managers and the bottom bar";
-
-    public static void Build(Scene scene, SceneTuning tuning)
+    public static Tutorial Build(Scene scene, SceneTuning tuning, GameManager game, BottomBarBuilder.BottomBar bottomBar)
     {
-        var game = UiParts.Require(scene, "managers/gameManager", Order).GetComponent<GameManager>()!;
-        var boxBtn = game.boxBtn ?? UiParts.Require(scene, "canvas/bottomBar/boxBtn", Order);
+        var boxBtn = bottomBar.gift.SceneObject;
 
         var hand = TutorialHand(scene, tuning, out var handModel);
         var tutorial = hand.AddComponent<Tutorial>();
@@ -31,12 +28,13 @@ public static class TutorialBuilder
         tutorial.move1 = Point(scene, "move1", tuning.Int("tutorial.move1Tile", 6));
         tutorial.move2 = Point(scene, "move2", tuning.Int("tutorial.move2Tile", 5));
         tutorial.boxBtn = boxBtn;
-        tutorial.box = boxBtn.Transform.Find("box")?.SceneObject;
+        tutorial.box = bottomBar.box.SceneObject;
         game.tutoHand = hand;
 
         var seconds = tuning.Float("tutorial.hintSeconds", 1.1f);
         Hint(handModel, new Vector2(-1f, 0f), seconds, Tutorial.Step1TweenId);
         Hint(handModel, new Vector2(0f, 1f), seconds, Tutorial.Step2TweenId);
+        return tutorial;
     }
 
     /// <summary>

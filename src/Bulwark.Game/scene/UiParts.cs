@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Rendering;
+using Bulwark.Engine.Tweens;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Data;
 using Bulwark.Game.Frame;
@@ -56,6 +57,14 @@ internal static class UiParts
         return obj;
     }
 
+    /// <summary>A button with a white caption across its middle.</summary>
+    public static SceneObject CaptionButton(Scene scene, SceneObject parent, string name, string sprite, Vector2 position, Vector2 size, string caption, Vector2 captionSize, float fontSize)
+    {
+        var button = Button(scene, parent, name, sprite, position, size);
+        Text(scene, button, "caption", caption, Vector2.Zero, captionSize, fontSize, Color.White);
+        return button;
+    }
+
     /// <summary>A pop-up's close control: the round cross, placed on <paramref name="anchor"/> of its parent, doing <paramref name="onClick"/>.</summary>
     public static SceneObject CloseButton(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Action onClick)
     {
@@ -99,7 +108,33 @@ internal static class UiParts
         return glow;
     }
 
-    /// <summary>An object an earlier builder made; <paramref name="order"/> says which builder must come first.</summary>
-    public static SceneObject Require(Scene scene, string path, string order) =>
-        scene.FindByPath(path) ?? throw new InvalidOperationException($"The scene has no '{path}' yet; {order}.");
+    /// <summary>
+    /// A result screen's advertised bonus, "adsBtn" on the screen: the advertisement mark, the
+    /// bonus "earnedAdsTxt" ("+0" until the needle sets it) and a coin; a press does <paramref name="onClick"/>.
+    /// </summary>
+    public static (SceneObject button, Label bonus) BonusButton(Scene scene, SceneObject screen, Vector2 position, float iconX, float textX, float textWidth, float fontSize, Action onClick)
+    {
+        var button = Button(scene, screen, "adsBtn", ArtNames.ButtonOrange, position, new Vector2(640f, 150f));
+        Picture(scene, button, "adIcon", ArtNames.IconAd, new Vector2(iconX, 0f), new Vector2(100f, 100f));
+        var bonus = Text(scene, button, "earnedAdsTxt", Texts.RewardPrefix + "0", new Vector2(textX, 0f), new Vector2(textWidth, 110f), fontSize, Color.White);
+        Picture(scene, button, "coinIcon", ArtNames.IconCoin, new Vector2(235f, 0f), new Vector2(90f, 90f));
+        button.GetComponent<Engine.UI.Button>()!.AddListener(onClick);
+        return (button, bonus);
+    }
+
+    /// <summary>
+    /// A pop-up's entrance under <paramref name="id"/>, built paused: the card and its control
+    /// grow in from 0.6 with a little overshoot, on real time as the game stands still behind
+    /// them. The screen restarts (or plays) it when it opens.
+    /// </summary>
+    public static void PopIn(Scene scene, string id, float duration, float delay, SceneObject card, SceneObject control)
+    {
+        scene.Tweens.Sequence()
+            .Append(card.Transform.ScaleTo(1f, duration).From(0.6f).WithEase(Ease.OutBack))
+            .Join(control.Transform.ScaleTo(1f, duration).From(0.6f).WithEase(Ease.OutBack))
+            .WithDelay(delay)
+            .UseRealTime().WithAutoKill(false).WithId(id).Pause();
+        card.Transform.LocalScale = Vector3.One;
+        control.Transform.LocalScale = Vector3.One;
+    }
 }

@@ -5,7 +5,6 @@ using Bulwark.Engine.Tweens;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Board;
 using Bulwark.Game.Data;
-using Bulwark.Game.Frame;
 using Label = Bulwark.Engine.UI.Label;
 
 namespace Bulwark.Game;
@@ -21,14 +20,11 @@ public static class UnlockBuilder
 {
     public const string ScreenName = "unlockNewCannonScene";
 
-    public static void Build(Scene scene, SceneTuning tuning)
+    public static UnlockScreen Build(Scene scene, SceneTuning tuning, PopUpBuilder.PopUps popUps, BoardBuilder.Board board)
     {
-        var catalogue = scene.FindByPath("managers/cannonManager")?.GetComponent<CannonManager>()
-            ?? throw new InvalidOperationException("The unlock screen is built after the cannon catalogue (BoardBuilder).");
-
-        var screen = PopUpBuilder.CreateScreen(scene, ScreenName);
+        var screen = popUps.CreateScreen(ScreenName);
         var unlock = screen.AddComponent<UnlockScreen>();
-        catalogue.unlockNewCannonScene = screen;
+        board.catalogue.unlockNewCannonScene = screen;
 
         // A card over the battlefield, which stands still behind it; the board below stays in
         // reach, so merges can go on while the game is paused.
@@ -51,8 +47,7 @@ public static class UnlockBuilder
         var buttons = scene.CreateUI("buttons", screen);
         buttons.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, cardY - 320f), new Vector2(820f, 150f));
 
-        var continueBtn = UiParts.Button(scene, buttons, "continueBtn", ArtNames.ButtonGreen, Vector2.Zero, new Vector2(500f, 140f));
-        UiParts.Text(scene, continueBtn, "caption", Texts.Continue, Vector2.Zero, new Vector2(460f, 110f), 64f, Color.White);
+        var continueBtn = UiParts.CaptionButton(scene, buttons, "continueBtn", ArtNames.ButtonGreen, Vector2.Zero, new Vector2(500f, 140f), Texts.Continue, new Vector2(460f, 110f), 64f);
         continueBtn.GetComponent<Button>()!.AddListener(unlock.Close);
         unlock.continueBtn = continueBtn;
 
@@ -68,20 +63,10 @@ public static class UnlockBuilder
         unlock.exitBtn = exitBtn;
         exitBtn.SetActive(false);
 
-        // Built paused: the screen plays them when it opens, on real time as the game stands still.
-        var pop = tuning.Float("board.unlockPopDuration", 0.35f);
-        scene.Tweens.Sequence()
-            .Append(panel.Transform.ScaleTo(1f, pop).From(0.6f).WithEase(Ease.OutBack))
-            .Join(buttons.Transform.ScaleTo(1f, pop).From(0.6f).WithEase(Ease.OutBack))
-            .WithDelay(tuning.Float("board.unlockPopDelay", 0.05f))
-            .UseRealTime().WithAutoKill(false).WithId(UnlockScreen.UnlockedTweenId).Pause();
-        panel.Transform.LocalScale = Vector3.One;
-        buttons.Transform.LocalScale = Vector3.One;
+        // Built paused, like the entrance: the screen plays them when it opens.
+        UiParts.PopIn(scene, UnlockScreen.UnlockedTweenId, tuning.Float("board.unlockPopDuration", 0.35f), tuning.Float("board.unlockPopDelay", 0.05f), panel, buttons);
         glow.Rect.ScaleTo(tuning.Float("board.unlockGlowPulse", 1.12f), tuning.Float("board.unlockGlowPulseDuration", 0.8f))
             .WithLoops(-1, LoopMode.Yoyo).WithEase(Ease.InOutQuad).UseRealTime().WithId(UnlockScreen.ExitTweenId).Pause();
+        return unlock;
     }
-
-
-
-
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Rendering;
-using Bulwark.Engine.Tweens;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Combat;
 using Bulwark.Game.Data;
@@ -29,21 +28,19 @@ public static class WaveBuilder
     private static readonly Color Muted = new(0.45f, 0.4f, 0.36f);
     private static readonly Color Gold = new(0.95f, 0.6f, 0.1f);
 
-    public static void Build(Scene scene, SceneTuning tuning)
+    public static ResultScreen Build(Scene scene, SceneTuning tuning, PopUpBuilder.PopUps popUps, StageBuilder.Bars bars, GameScene.Managers managers)
     {
-        var spawner = UiParts.Require(scene, "managers/spawner", "the managers come first").GetComponent<Spawner>()
-            ?? throw new InvalidOperationException("'managers/spawner' has no Spawner.");
-        var arrow = UiParts.Require(scene, "managers/arrow", "the managers come first").GetComponent<Arrow>()
-            ?? throw new InvalidOperationException("'managers/arrow' has no Arrow.");
-
+        var spawner = managers.spawner;
+        var arrow = managers.arrow;
         spawner.delaySpawns = tuning.Float("waves.delaySpawns", 2f);
         SpawnPoints(scene, tuning, spawner);
-        spawner.waveTxt = WaveLabel(scene, tuning);
-        WaveClearScreen(scene, tuning, spawner, arrow);
+        spawner.waveTxt = WaveLabel(scene, tuning, bars.topBar);
+        var screen = WaveClearScreen(scene, tuning, popUps, spawner, arrow);
 
         // Made once here: the needle reads the wave's earnings and hands back the bonus every frame.
         arrow.waveBaseEarned = () => spawner.baseEarned;
         arrow.WaveAdsEarnedSet += v => spawner.AdsEarned = v;
+        return screen;
     }
 
     /// <summary>
@@ -68,9 +65,8 @@ public static class WaveBuilder
     }
 
     /// <summary>The wave number in the middle of the top bar, between the coins and the toggles.</summary>
-    private static Label WaveLabel(Scene scene, SceneTuning tuning)
+    private static Label WaveLabel(Scene scene, SceneTuning tuning, SceneObject bar)
     {
-        var bar = UiParts.Require(scene, "canvas/topBar", "the bars come first (StageBuilder.BuildBars)");
         // The bar's frame rises 20 px above the screen; its content sits in the part that shows.
         var y = -StageBuilder.TopBarHeight / 2f - 10f;
         var plate = scene.CreateUI("wave", bar);
@@ -80,10 +76,9 @@ public static class WaveBuilder
         return label;
     }
 
-    private static void WaveClearScreen(Scene scene, SceneTuning tuning, Spawner spawner, Arrow arrow)
+    private static ResultScreen WaveClearScreen(Scene scene, SceneTuning tuning, PopUpBuilder.PopUps popUps, Spawner spawner, Arrow arrow)
     {
-        var screen = PopUpBuilder.CreateScreen(scene, ScreenName);
-        spawner.waveClearScene = screen;
+        var screen = popUps.CreateScreen(ScreenName);
 
         // The field stands still behind a dimmed veil that also keeps the pointer off the board.
         UiParts.Backdrop(scene, screen, tuning.Float("waves.backdropAlpha", 0.6f));
@@ -107,35 +102,31 @@ public static class WaveBuilder
         NeedleBarBuilder.Build(scene, panel, new Vector2(0f, tuning.Float("waves.needleY", -150f)), arrow, defeat: false);
 
         // The controls hang on the screen itself ("waveClearScene/adsBtn"), below the card.
-        var adsBtn = UiParts.Button(scene, screen, "adsBtn", ArtNames.ButtonOrange, new Vector2(0f, cardY - 410f), new Vector2(640f, 150f));
-        UiParts.Picture(scene, adsBtn, "adIcon", ArtNames.IconAd, new Vector2(-215f, 0f), new Vector2(100f, 100f));
-        spawner.earnedAdsTxt = UiParts.Text(scene, adsBtn, "earnedAdsTxt", Texts.RewardPrefix + "0", new Vector2(20f, 0f), new Vector2(330f, 110f), 66f, Color.White);
-        UiParts.Picture(scene, adsBtn, "coinIcon", ArtNames.IconCoin, new Vector2(235f, 0f), new Vector2(90f, 90f));
-        adsBtn.GetComponent<Button>()!.AddListener(spawner.Ads);
+        var (adsBtn, bonus) = UiParts.BonusButton(scene, screen, new Vector2(0f, cardY - 410f), -215f, 20f, 330f, 66f, spawner.Ads);
+        var exitBtn = UiParts.CaptionButton(scene, screen, "exitBtn", ArtNames.ButtonGreen, new Vector2(0f, cardY - 590f), new Vector2(460f, 130f), Texts.Continue, new Vector2(420f, 100f), 62f);
+        exitBtn.SetActive(false);
 
-        var exitBtn = UiParts.Button(scene, screen, "exitBtn", ArtNames.ButtonGreen, new Vector2(0f, cardY - 590f), new Vector2(460f, 130f));
-        UiParts.Text(scene, exitBtn, "caption", Texts.Continue, Vector2.Zero, new Vector2(420f, 100f), 62f, Color.White);
+        var result = screen.AddComponent<ResultScreen>();
+        result.entranceTweenId = Spawner.WaveClearTweenId;
+        result.sweepTweenId = Arrow.WinSweepId;
+        result.placement = Spawner.Placement;
+        result.exitDelay = Spawner.ExitDelay;
+        result.earnedAdsTxt = bonus;
+        result.exitBtn = exitBtn;
+        result.bonusOnlyWhileShown = true;
+        spawner.clearScreen = result;
         exitBtn.GetComponent<Button>()!.AddListener(() =>
         {
-            GameSetting.I.TimeToNormal(screen);
+            result.Close();
             spawner.NextWave();
         });
-        spawner.exitBtn = exitBtn;
-        exitBtn.SetActive(false);
 
         // Confetti from the card's two top corners, thrown inward over it.
         spawner.left = Confetti(scene, panel, "left", new Vector2(-470f, 420f), 65f);
         spawner.right = Confetti(scene, panel, "right", new Vector2(470f, 420f), 115f);
 
-        // Built paused: the screen restarts it when it opens, on real time as the game stands still.
-        var pop = tuning.Float("waves.popDuration", 0.35f);
-        scene.Tweens.Sequence()
-            .Append(panel.Transform.ScaleTo(1f, pop).From(0.6f).WithEase(Ease.OutBack))
-            .Join(adsBtn.Transform.ScaleTo(1f, pop).From(0.6f).WithEase(Ease.OutBack))
-            .WithDelay(tuning.Float("waves.popDelay", 0.05f))
-            .UseRealTime().WithAutoKill(false).WithId(Spawner.WaveClearTweenId).Pause();
-        panel.Transform.LocalScale = Vector3.One;
-        adsBtn.Transform.LocalScale = Vector3.One;
+        UiParts.PopIn(scene, Spawner.WaveClearTweenId, tuning.Float("waves.popDuration", 0.35f), tuning.Float("waves.popDelay", 0.05f), panel, adsBtn);
+        return result;
     }
 
     private static UiBurst Confetti(Scene scene, SceneObject parent, string name, Vector2 position, float direction)

@@ -18,6 +18,6 @@ public sealed class TabBtn : Component, IPointerClickHandler
     public void OnPointerClick(PointerEventData e)
     {
         tabGroup?.OnTabSeleted(this);
-        AudioManager.I?.Play("Click");
+        AudioManager.Current?.Play("Click");
     }
 }

@@ -42,7 +42,7 @@ public sealed class TabGroup : Component
         if (button.icon is not null) button.icon.color = Selected;
         var index = button.SceneObject.Transform.SiblingIndex;
         for (var j = 0; j < SwapTab.Length; j++) SwapTab[j]?.SetActive(j == index);
-        if (index == CannonListPosition) GameManager.I?.ScrollToSpecific();
+        if (index == CannonListPosition) GameManager.Current?.ScrollToSpecific();
     }
 
     /// <summary>Every tab but the selected one back to white.</summary>

@@ -223,7 +223,7 @@ public sealed class DragTests
         game.Host.Drag(BoardGame.At(1), BoardGame.At(0));
         game.Host.PressAt(grab);
         game.Host.Step();
-        var held = DragObject.I!.selectedCannon;
+        var held = DragObject.I.selectedCannon;
         Assert.Same(game.CannonOn(0), held);
         game.Host.RunFor(releaseAfter);
         game.Host.MoveTo(BoardGame.At(dropTile));
@@ -233,7 +233,7 @@ public sealed class DragTests
         game.Host.ReleaseAt(BoardGame.At(dropTile));
         game.Host.RunFor(0.6);
 
-        Assert.Null(DragObject.I!.selectedCannon);
+        Assert.Null(DragObject.I.selectedCannon);
         var cannon = game.CannonOn(dropTile);
         Assert.Equal(4, GridManager.I.grid[dropTile].Level);
         Assert.Equal(new Vector3(BoardGame.At(dropTile), 0f), cannon.Transform.Position);
@@ -254,6 +254,6 @@ public sealed class DragTests
 
         Assert.Equal(2, game.Grid.grid[5].Level);
         Assert.Equal(0, game.Grid.grid[6].Level);
-        Assert.Null(DragObject.I!.selectedCannon);
+        Assert.Null(DragObject.I.selectedCannon);
     }
 }

@@ -62,11 +62,11 @@ internal sealed class EnemyField : IDisposable
             Data_EnemySheet.SetDictionary(Enumerable.Range(1, 50).ToDictionary(w => w, w => new Data_EnemySheet { wave = w, attack = w, hp = 10f * w }));
             if (towerY is { } y) scene.Create(Enemy.TowerObjectName).Transform.LocalPosition = new Vector3(0f, y, 0f);
             var managers = scene.Create("managers");
-            scene.Create("poolManager", managers).AddComponent<PoolManager>();
+            var pools = scene.Create("poolManager", managers).AddComponent<PoolManager>();
             var tower = scene.Create("tower", managers).AddComponent<TowerHealth>();
             tower.maxHealth = tower.health = 1000f;
             scene.Create("spawner", managers).AddComponent<Spawner>().deathCoinReward = 4f;
-            EnemyBuilder.Build(scene, new SceneTuning(new Settings(tuning ?? [])));
+            EnemyBuilder.Build(scene, new SceneTuning(new Settings(tuning ?? [])), managers, pools);
         }, new HeadlessOptions { Store = new MemoryStore() });
         host.Step();
         return new EnemyField(host);

@@ -228,8 +228,8 @@ public sealed class ProjectileTests
                 """);
             using var host = HeadlessHost.Create(scene =>
             {
-                scene.Create("managers");
-                ProjectileBuilder.Build(scene, SceneTuning.Load(scene));
+                var managers = scene.Create("managers");
+                ProjectileBuilder.Build(scene, SceneTuning.Load(scene), managers, scene.Create("poolManager", managers).AddComponent<PoolManager>());
             }, new HeadlessOptions { Store = new MemoryStore(), AssetsFolder = folder });
             var records = ProjectileManager.I.projectiles;
 

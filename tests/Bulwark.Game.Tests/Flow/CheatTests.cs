@@ -53,7 +53,7 @@ public sealed class CheatTests
         host.PressKey(Key.Escape);
 
         Assert.Null(host.Scene.FindByPath(CheatBuilder.RootName));
-        Assert.Null(CheatUI.I);
+        Assert.Null(CheatUI.Current);
         Assert.False(GameManager.I.removeAds);
         Assert.False(AdsManager.I.ShowRewardedAd(() => { }, "Test", []));
     }
