@@ -25,26 +25,11 @@ internal sealed class EnemyField : IDisposable
 
     public Scene Scene => Host.Scene;
 
-    public static MemoryStore Save(int wave, int maxLevel = 1, int towerLevel = 1, float coins = 0f)
-    {
-        var store = new MemoryStore();
-        store.SetInt("TUTO", 1);
-        store.SetFloat("CURRENCY", coins);
-        store.SetInt("WAVE", wave);
-        store.SetInt("MAX_LEVEL", maxLevel);
-        store.SetInt("TOWER", towerLevel);
-        for (var level = 1; level <= maxLevel; level++) store.SetInt("UNLOCKED" + level, 1);
-        store.Save();
-        return store;
-    }
-
     /// <summary>The real game on <paramref name="wave"/>; with <paramref name="quiet"/> the wave sends nothing more.</summary>
     public static EnemyField Play(int wave, bool quiet = true, int maxLevel = 1, int towerLevel = 1)
     {
-        var host = HeadlessHost.Create(GameScene.Build, new HeadlessOptions { Store = Save(wave, maxLevel, towerLevel), AssetsFolder = GameHosts.Assets });
-        host.AddDumpFields(GameDump.AddFields);
-        host.RunFor(GameHosts.PastLoading);
-        var field = new EnemyField(host);
+        var save = GameSave.Returning().Coins(0f).Wave(wave).MaxLevel(maxLevel).TowerLevel(towerLevel).Announced(1, maxLevel);
+        var field = new EnemyField(save.InPlay().Host);
         if (quiet) field.Quiet();
         return field;
     }
