@@ -17,7 +17,7 @@ public sealed class WindowTests(SharedWindow shared)
         {
             var shot = Path.Combine(folder, "shot.png");
             var window = shared.Window;
-            using var host = HeadlessHost.Create(GameScene.Build, new HeadlessOptions { Store = new MemoryStore() });
+            using var host = HeadlessHost.Create(GameScene.Build, new HeadlessOptions { Store = new MemoryStore(), AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets") });
             host.Presenter = window;
 
             host.Step(10);

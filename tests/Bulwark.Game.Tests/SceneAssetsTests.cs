@@ -52,9 +52,17 @@ public sealed class SceneAssetsTests
     }
 
     [Fact]
+    public void The_game_without_its_assets_folder_stops_at_start_up_instead_of_playing_on_empty_sheets()
+    {
+        var e = Assert.Throws<InvalidOperationException>(() => HeadlessHost.Create(GameScene.Build, new HeadlessOptions { Store = new MemoryStore() }));
+
+        Assert.Contains("assets folder", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Without_assets_the_scene_still_builds_from_plain_shapes()
     {
-        using var host = HeadlessHost.Create(GameScene.Build, new HeadlessOptions { Store = new MemoryStore() });
+        using var host = GameSave.New().StartBare().Host;
         host.Step();
 
         Assert.DoesNotContain(host.LogCapture.Entries, e => e.Level == LogLevel.Error);

@@ -1,5 +1,6 @@
 using Bulwark.Engine.Hosting;
 using Bulwark.Engine.Storage;
+using Bulwark.Game;
 using Bulwark.Game.Data;
 
 namespace Bulwark.TestSupport;
@@ -94,13 +95,28 @@ public sealed class GameSave
     /// </summary>
     public TestGame Start(Settings? settings = null, string? dataFolder = null, int seed = 1, string? assets = null)
     {
-        // The seeded keys are what a save file would hold: written, nothing left to save.
-        if (!started) Store.Save();
-        started = true;
+        Seeded();
         return new TestGame(new HeadlessOptions { Store = Store, Settings = settings, DataFolder = dataFolder, Seed = seed, AssetsFolder = assets ?? ShippedAssets.Folder });
     }
 
     /// <summary>The same, run past the loading screen: ready for play.</summary>
     public TestGame InPlay(Settings? settings = null, string? dataFolder = null, int seed = 1, string? assets = null) =>
         Start(settings, dataFolder, seed, assets).PastLoading();
+
+    /// <summary>
+    /// The real scene built on this save without any assets: plain shapes, no sound, every tuning
+    /// value at its default, and the <see cref="SheetFixture.Plain"/> sheets. The loading screen is still up.
+    /// </summary>
+    public TestGame StartBare()
+    {
+        Seeded();
+        return new TestGame(new HeadlessOptions { Store = Store }, scene => GameScene.Build(scene, SheetFixture.Plain(), SceneTuning.Load(scene)));
+    }
+
+    // The seeded keys are what a save file would hold: written, nothing left to save.
+    private void Seeded()
+    {
+        if (!started) Store.Save();
+        started = true;
+    }
 }

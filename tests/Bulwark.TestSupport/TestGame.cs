@@ -21,11 +21,13 @@ public sealed class TestGame : IDisposable
     public const double PastLoadingSeconds = 6;
 
     private readonly HeadlessOptions options;
+    private readonly Action<Scene> build;
 
-    internal TestGame(HeadlessOptions options)
+    internal TestGame(HeadlessOptions options, Action<Scene>? build = null)
     {
         this.options = options;
-        Host = HeadlessHost.Create(GameScene.Build, options);
+        this.build = build ?? GameScene.Build;
+        Host = HeadlessHost.Create(this.build, options);
         Host.AddDumpFields(GameDump.AddFields);
     }
 
@@ -46,7 +48,7 @@ public sealed class TestGame : IDisposable
     }
 
     /// <summary>The game started again on the same save and settings, as after quitting, and run past the loading screen.</summary>
-    public TestGame Restart() => new TestGame(options).PastLoading();
+    public TestGame Restart() => new TestGame(options, build).PastLoading();
 
     public JsonObject Dump() => Host.Dump();
 

@@ -230,8 +230,7 @@ public sealed class Spawner : Singleton<Spawner>
             wave = stored;
             ShowWave();
         }
-        // A scene built without its sheets (tests of plain shapes) keeps the scene's value.
-        if (Data_BaseSheet.GetDictionary().Count > 0) baseDeathCoinReward = Data_BaseSheet.Get(0).baseDeathCoinReward;
+        baseDeathCoinReward = Data_BaseSheet.Get(0).baseDeathCoinReward;
         isWaveActive = false;
     }
 
@@ -240,7 +239,7 @@ public sealed class Spawner : Singleton<Spawner>
     {
         isWaveActive = true;
         deathCoinReward = baseDeathCoinReward * MathF.Pow(2f, CannonManager.I.MaxLevel);
-        if (Data_WaveRewardSheet.GetDictionary().Count > 0) waveReward = WaveReward(wave);
+        waveReward = WaveReward(wave);
         spawnTimer = delaySpawns;
         killed = 0;
         enemySpawned = 0;

@@ -19,13 +19,22 @@ public static class GameScene
     /// The shipped balance sheets. A broken sheet throws <see cref="SheetFileException"/> with the
     /// file, line and column: the game does not start on half a table.
     /// </summary>
-    public static SerializableSet? LoadSheets(Scene scene) =>
-        scene.AssetsFolder is { } folder ? SheetFiles.Load(Path.Combine(folder, SheetFiles.FolderName)) : null;
-
-    public static void Build(Scene scene)
+    public static SerializableSet LoadSheets(Scene scene)
     {
+        ArgumentNullException.ThrowIfNull(scene);
+        var folder = scene.AssetsFolder ?? throw new InvalidOperationException("The game reads its balance sheets from the assets folder, and this scene has none.");
+        return SheetFiles.Load(Path.Combine(folder, SheetFiles.FolderName));
+    }
+
+    /// <summary>The game as shipped: the sheets and the tuning from the assets folder.</summary>
+    public static void Build(Scene scene) => Build(scene, LoadSheets(scene), SceneTuning.Load(scene));
+
+    /// <summary>The game over the sheets and the tuning its caller brings.</summary>
+    public static void Build(Scene scene, SerializableSet sheets, SceneTuning tuning)
+    {
+        ArgumentNullException.ThrowIfNull(sheets);
+        ArgumentNullException.ThrowIfNull(tuning);
         GameAssets.Load(scene);
-        var tuning = SceneTuning.Load(scene);
 
         var camera = scene.Create("mainCamera");
         camera.Transform.LocalPosition = new(0f, -0.1f, -10f);
@@ -38,7 +47,7 @@ public static class GameScene
 
         var managers = scene.Create("managers");
         var gameManager = scene.Create("gameManager", managers).AddComponent<GameManager>();
-        gameManager.excelData = LoadSheets(scene);
+        gameManager.excelData = sheets;
         scene.Create("poolManager", managers).AddComponent<PoolManager>();
         scene.Create("spawner", managers).AddComponent<Spawner>();
         scene.Create("arrow", managers).AddComponent<Arrow>();

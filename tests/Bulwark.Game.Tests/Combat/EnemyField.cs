@@ -6,7 +6,6 @@ using Bulwark.Engine.Hosting;
 using Bulwark.Engine.Physics;
 using Bulwark.Engine.Storage;
 using Bulwark.Game.Combat;
-using Bulwark.Game.Data;
 using Bulwark.Game.Frame;
 
 namespace Bulwark.Game.Tests.Combat;
@@ -35,21 +34,21 @@ internal sealed class EnemyField : IDisposable
     }
 
     /// <summary>
-    /// A small scene of its own: a "Tower" at <paramref name="towerY"/> (none when null), the pool
-    /// manager, a tower and a spawner holding the rewards, and the enemies' part of the real scene
-    /// built from <paramref name="tuning"/>. Without assets the parts are plain shapes and the bosses have no figures.
+    /// A small scene of its own over the plain sheet fixture: a "Tower" at <paramref name="towerY"/>
+    /// (none when null), the pool manager, a tower and a spawner holding the rewards, and the
+    /// enemies' part of the real scene built from <paramref name="tuning"/>. Without assets the
+    /// parts are plain shapes and the bosses have no figures.
     /// </summary>
     public static EnemyField Small(float? towerY, JsonObject? tuning = null)
     {
         var host = HeadlessHost.Create(scene =>
         {
-            // Row w: attack w, hit points 10 w.
-            Data_EnemySheet.SetDictionary(Enumerable.Range(1, 50).ToDictionary(w => w, w => new Data_EnemySheet { wave = w, attack = w, hp = 10f * w }));
+            // Enemies of wave w strike w and have 10 w hit points; the tower has 100.
+            SheetFixture.Load();
             if (towerY is { } y) scene.Create(Enemy.TowerObjectName).Transform.LocalPosition = new Vector3(0f, y, 0f);
             var managers = scene.Create("managers");
             scene.Create("poolManager", managers).AddComponent<PoolManager>();
-            var tower = scene.Create("tower", managers).AddComponent<TowerHealth>();
-            tower.maxHealth = tower.health = 1000f;
+            scene.Create("tower", managers).AddComponent<TowerHealth>();
             scene.Create("spawner", managers).AddComponent<Spawner>().deathCoinReward = 4f;
             EnemyBuilder.Build(scene, new SceneTuning(new Settings(tuning ?? [])));
         }, new HeadlessOptions { Store = new MemoryStore() });

@@ -252,8 +252,8 @@ public sealed class TowerTests
         Label? label = null;
         using var host = HeadlessHost.Create(scene =>
         {
-            Data_BaseSheet.SetDictionary(new() { [0] = new Data_BaseSheet { id = 0, baseTowerPrice = 100f } });
-            Data_TowerHPSheet.SetDictionary(new() { [1] = new Data_TowerHPSheet { level = 1, hp = 100f } });
+            // Level 1 has 100 hit points.
+            SheetFixture.Load();
             var canvas = scene.CreateUI("canvas");
             canvas.AddComponent<Canvas>();
             label = scene.CreateUI("healthBarTxt", canvas).AddComponent<Label>();
