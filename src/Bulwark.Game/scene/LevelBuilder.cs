@@ -25,8 +25,6 @@ public static class LevelBuilder
     {
         var levels = UiParts.Require(scene, "managers/levelManager", "the level manager comes first (BoardBuilder)").GetComponent<LevelManager>()
             ?? throw new InvalidOperationException("'managers/levelManager' has no LevelManager.");
-        // The starting level used to sit with the board's numbers, which still count when this section leaves it out.
-        levels.level = tuning.Int("level.startPlayerLevel", levels.level);
 
         BuildTopBar(scene, tuning, levels);
         BuildScreen(scene, tuning, levels);
