@@ -210,49 +210,42 @@ public sealed class ProjectileTests
     [Fact]
     public void A_projectile_record_missing_or_broken_in_the_tuning_is_reported_and_its_type_keeps_the_built_in_value()
     {
-        var folder = Directory.CreateTempSubdirectory("bulwark-tuning-").FullName;
-        try
-        {
-            File.WriteAllText(Path.Combine(folder, SceneTuning.FileName), """
-                {
-                  "projectiles": {
-                    "poolSize": 2,
-                    "records": {
-                      "1": { "moveSpeed": 12, "size": 0.5 },
-                      "2": { "moveSpeed": "fast", "size": 0.3 },
-                      "3": { "moveSpeed": 9, "size": -1 },
-                      "4": { "moveSpeed": 9 }
-                    }
-                  }
-                }
-                """);
-            using var host = HeadlessHost.Create(scene =>
+        using var folder = new TempFolder();
+        folder.Write(SceneTuning.FileName, """
             {
-                scene.Create("managers");
-                ProjectileBuilder.Build(scene, SceneTuning.Load(scene));
-            }, new HeadlessOptions { Store = new MemoryStore(), AssetsFolder = folder });
-            var records = ProjectileManager.I.projectiles;
-
-            Assert.Equal(ProjectileManager.TypeCount, records.Count);
-            Assert.Equal(Enumerable.Range(1, ProjectileManager.TypeCount), records.Select(r => r.id));
-            Assert.Equal((12f, 0.5f), (records[0].moveSpeed, records[0].size));
-            Assert.Equal((ProjectileBuilder.DefaultSpeed(2), 0.3f), (records[1].moveSpeed, records[1].size));
-            Assert.Equal((9f, ProjectileBuilder.DefaultSize(3)), (records[2].moveSpeed, records[2].size));
-            Assert.Equal((9f, ProjectileBuilder.DefaultSize(4)), (records[3].moveSpeed, records[3].size));
-            Assert.Equal((ProjectileBuilder.DefaultSpeed(24), ProjectileBuilder.DefaultSize(24)), (records[23].moveSpeed, records[23].size));
-            Assert.All(ProjectileManager.I.ProjectileTypePool, p => Assert.Equal(2, p.pool.Count));
-
-            var warnings = host.LogCapture.Messages(LogLevel.Warning).ToList();
-            Assert.Contains(warnings, w => w.Contains("'projectiles.records.2.moveSpeed' is missing or not a number"));
-            Assert.Contains(warnings, w => w.Contains("'projectiles.records.3.size' is not above 0"));
-            Assert.Contains(warnings, w => w.Contains("'projectiles.records.4.size' is missing"));
-            Assert.Contains(warnings, w => w.Contains("'projectiles.records.24.moveSpeed' is missing"));
-            Assert.DoesNotContain(warnings, w => w.Contains("'projectiles.records.1."));
-        }
-        finally
+              "projectiles": {
+                "poolSize": 2,
+                "records": {
+                  "1": { "moveSpeed": 12, "size": 0.5 },
+                  "2": { "moveSpeed": "fast", "size": 0.3 },
+                  "3": { "moveSpeed": 9, "size": -1 },
+                  "4": { "moveSpeed": 9 }
+                }
+              }
+            }
+            """);
+        using var host = HeadlessHost.Create(scene =>
         {
-            Directory.Delete(folder, recursive: true);
-        }
+            scene.Create("managers");
+            ProjectileBuilder.Build(scene, SceneTuning.Load(scene));
+        }, new HeadlessOptions { Store = new MemoryStore(), AssetsFolder = folder.Path });
+        var records = ProjectileManager.I.projectiles;
+
+        Assert.Equal(ProjectileManager.TypeCount, records.Count);
+        Assert.Equal(Enumerable.Range(1, ProjectileManager.TypeCount), records.Select(r => r.id));
+        Assert.Equal((12f, 0.5f), (records[0].moveSpeed, records[0].size));
+        Assert.Equal((ProjectileBuilder.DefaultSpeed(2), 0.3f), (records[1].moveSpeed, records[1].size));
+        Assert.Equal((9f, ProjectileBuilder.DefaultSize(3)), (records[2].moveSpeed, records[2].size));
+        Assert.Equal((9f, ProjectileBuilder.DefaultSize(4)), (records[3].moveSpeed, records[3].size));
+        Assert.Equal((ProjectileBuilder.DefaultSpeed(24), ProjectileBuilder.DefaultSize(24)), (records[23].moveSpeed, records[23].size));
+        Assert.All(ProjectileManager.I.ProjectileTypePool, p => Assert.Equal(2, p.pool.Count));
+
+        var warnings = host.LogCapture.Messages(LogLevel.Warning).ToList();
+        Assert.Contains(warnings, w => w.Contains("'projectiles.records.2.moveSpeed' is missing or not a number"));
+        Assert.Contains(warnings, w => w.Contains("'projectiles.records.3.size' is not above 0"));
+        Assert.Contains(warnings, w => w.Contains("'projectiles.records.4.size' is missing"));
+        Assert.Contains(warnings, w => w.Contains("'projectiles.records.24.moveSpeed' is missing"));
+        Assert.DoesNotContain(warnings, w => w.Contains("'projectiles.records.1."));
     }
 
     /// <summary>Launches a shot the way a cannon does: handed out, placed, armed, aimed, activated.</summary>
