@@ -105,12 +105,12 @@ public sealed class GameSave
 
     /// <summary>
     /// The real scene built on this save without any assets: plain shapes, no sound, every tuning
-    /// value at its default, and the <see cref="SheetFixture.Plain"/> sheets. The loading screen is still up.
+    /// value at its default, and the <see cref="PlainSheets.Set"/> sheets. The loading screen is still up.
     /// </summary>
     public TestGame StartBare()
     {
         Seeded();
-        return new TestGame(new HeadlessOptions { Store = Store }, scene => GameScene.Build(scene, SheetFixture.Plain(), SceneTuning.Load(scene)));
+        return new TestGame(new HeadlessOptions { Store = Store }, scene => GameScene.Build(scene, PlainSheets.Set(), SceneTuning.Load(scene)));
     }
 
     // The seeded keys are what a save file would hold: written, nothing left to save.

@@ -34,7 +34,7 @@ internal sealed class EnemyField : IDisposable
     }
 
     /// <summary>
-    /// A small scene of its own over the plain sheet fixture: a "Tower" at <paramref name="towerY"/>
+    /// A small scene of its own over the <see cref="PlainSheets"/>: a "Tower" at <paramref name="towerY"/>
     /// (none when null), the pool manager, a tower and a spawner holding the rewards, and the
     /// enemies' part of the real scene built from <paramref name="tuning"/>. Without assets the
     /// parts are plain shapes and the bosses have no figures.
@@ -44,7 +44,7 @@ internal sealed class EnemyField : IDisposable
         var host = HeadlessHost.Create(scene =>
         {
             // Enemies of wave w strike w and have 10 w hit points; the tower has 100.
-            SheetFixture.Load();
+            PlainSheets.Load();
             if (towerY is { } y) scene.Create(Enemy.TowerObjectName).Transform.LocalPosition = new Vector3(0f, y, 0f);
             var managers = scene.Create("managers");
             scene.Create("poolManager", managers).AddComponent<PoolManager>();

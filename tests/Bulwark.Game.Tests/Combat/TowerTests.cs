@@ -253,7 +253,7 @@ public sealed class TowerTests
         using var host = HeadlessHost.Create(scene =>
         {
             // Level 1 has 100 hit points.
-            SheetFixture.Load();
+            PlainSheets.Load();
             var canvas = scene.CreateUI("canvas");
             canvas.AddComponent<Canvas>();
             label = scene.CreateUI("healthBarTxt", canvas).AddComponent<Label>();
