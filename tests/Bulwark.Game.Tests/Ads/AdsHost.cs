@@ -45,7 +45,7 @@ internal sealed class AdsHost : IDisposable
     public static Settings ShortAds(params (string key, JsonNode? value)[] more) => AdSettings.Game([("adSeconds", 1), .. more]);
 
     /// <summary>A returning player on <paramref name="wave"/> whose highest cannon is <paramref name="maxLevel"/>, every level announced, at a player level with no level-up screens ahead.</summary>
-    public static GameSave Player(int wave, int maxLevel) =>
+    private static GameSave Player(int wave, int maxLevel) =>
         GameSave.Returning().Coins(500f).Wave(wave).MaxLevel(maxLevel).PlayerLevel(40).Announced(2, Math.Max(2, maxLevel));
 
     /// <summary>The scene built, no frame run yet.</summary>
