@@ -114,7 +114,7 @@ public sealed class AdScriptTests
     public void An_advertisement_closed_early_or_never_filled_pays_reports_and_counts_nothing(string script, string save, bool noFill)
     {
         using var data = Prepared(save);
-        if (noFill) data.File("settings.json", NoFillSettings);
+        if (noFill) data.Write("settings.json", NoFillSettings);
 
         Play(data, script);
 
@@ -139,7 +139,7 @@ public sealed class AdScriptTests
     public void While_the_rewarded_unit_reloads_a_ready_interstitial_stands_in_when_the_remote_configuration_allows()
     {
         using var data = Prepared("wave 3, 50 coins");
-        data.File("remote_config.json", StandInRemoteConfig);
+        data.Write("remote_config.json", StandInRemoteConfig);
 
         Play(data, "ad-tower-stand-in.txt");
 

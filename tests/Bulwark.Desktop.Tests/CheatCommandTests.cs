@@ -23,7 +23,7 @@ public sealed class CheatCommandTests
     {
         Assert.Equal(0, CliRun.Of("store", "set", "TUTO", "int", "1", "--data-dir", data.Path).ExitCode);
         Assert.Equal(0, CliRun.Of("store", "set", "CURRENCY", "float", "100", "--data-dir", data.Path).ExitCode);
-        return data.File("cheat.txt", Script);
+        return data.Write("cheat.txt", Script);
     }
 
     [Fact]
@@ -44,7 +44,7 @@ public sealed class CheatCommandTests
     public void Without_the_switch_there_is_no_panel_whatever_the_settings_say(string settings)
     {
         using var data = new TempFolder();
-        if (settings.Length > 0) data.File("settings.json", settings);
+        if (settings.Length > 0) data.Write("settings.json", settings);
         var script = Played(data);
 
         var run = CliRun.Of("--headless", "--script", script, "--data-dir", data.Path);

@@ -188,7 +188,7 @@ public sealed class CommandLineTests
     public void A_broken_settings_file_is_reported_and_the_run_goes_on()
     {
         using var data = new TempFolder();
-        var settings = data.File("settings.json", "{ \"log\": { \"level\": ");
+        var settings = data.Write("settings.json", "{ \"log\": { \"level\": ");
 
         var errors = new StringWriter();
         var before = Console.Error;

@@ -18,7 +18,7 @@ public sealed class ScriptRunTests
     public void Script_problems_name_the_line_and_set_the_exit_code(string script, int exitCode, string message)
     {
         using var data = new TempFolder();
-        var file = data.File("run.txt", script);
+        var file = data.Write("run.txt", script);
 
         var run = CliRun.Of("--headless", "--script", file, "--data-dir", data.Path);
 
@@ -30,7 +30,7 @@ public sealed class ScriptRunTests
     public void A_fault_of_the_game_during_a_script_is_a_crash_with_its_own_exit_code_not_a_script_error()
     {
         using var data = new TempFolder();
-        var file = data.File("run.txt", "frames 10\nframes 30\nexpect frame = 40\n");
+        var file = data.Write("run.txt", "frames 10\nframes 30\nexpect frame = 40\n");
         var output = new StringWriter();
         var errors = new StringWriter();
         var run = new HeadlessRun(data.Path, 1, output, errors, build: scene =>
@@ -56,7 +56,7 @@ public sealed class ScriptRunTests
     public void A_script_drives_the_clock_and_checks_the_dump()
     {
         using var data = new TempFolder();
-        var file = data.File("run.txt", "frames 30\nwait 1.5\ndump\nexpect frame = 120\nexpect realTime = 2\nexpect timeScale = 1\n");
+        var file = data.Write("run.txt", "frames 30\nwait 1.5\ndump\nexpect frame = 120\nexpect realTime = 2\nexpect timeScale = 1\n");
 
         var run = CliRun.Of("--headless", "--script", file, "--data-dir", data.Path);
 
@@ -72,8 +72,8 @@ public sealed class ScriptRunTests
         using var second = new TempFolder();
         const string script = "frames 20\ntap 0 0\ndrag -1 -2 1 -2\nkey escape\ntype hello\nwait 2\ndump\n";
 
-        var a = CliRun.Of("--headless", "--seed", "42", "--script", first.File("s.txt", script), "--data-dir", first.Path);
-        var b = CliRun.Of("--headless", "--seed", "42", "--script", second.File("s.txt", script), "--data-dir", second.Path);
+        var a = CliRun.Of("--headless", "--seed", "42", "--script", first.Write("s.txt", script), "--data-dir", first.Path);
+        var b = CliRun.Of("--headless", "--seed", "42", "--script", second.Write("s.txt", script), "--data-dir", second.Path);
 
         Assert.Equal(0, a.ExitCode);
         Assert.Equal(a.Output, b.Output);

@@ -49,7 +49,7 @@ public sealed class SettingsFileTests
     private static (string dump, string[] log, string errors) Run(string settings)
     {
         using var data = new TempFolder();
-        data.File(Settings.FileName, settings);
+        data.Write(Settings.FileName, settings);
 
         var run = CliRun.Of("--headless", "--seconds", "5", "--seed", "7", "--data-dir", data.Path);
 

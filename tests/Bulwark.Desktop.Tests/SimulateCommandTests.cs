@@ -47,7 +47,7 @@ public sealed class SimulateCommandTests
     public void Folders_it_cannot_use_are_refused_and_left_as_they_were(string[] args, string message)
     {
         using var temp = new TempFolder();
-        var file = temp.File("file.txt", "kept");
+        var file = temp.Write("file.txt", "kept");
         var full = Directory.CreateDirectory(Path.Combine(temp.Path, "full")).FullName;
         var save = Path.Combine(full, "save.db");
         File.WriteAllText(save, "a player's save");

@@ -61,7 +61,7 @@ public sealed class SimulateProgressTests
     public void Several_runs_play_in_child_processes_and_one_failing_leaves_the_others_to_finish()
     {
         using var temp = new TempFolder();
-        var child = temp.File("child.sh", ChildScript);
+        var child = temp.Write("child.sh", ChildScript);
         var outFolder = Path.Combine(temp.Path, "out");
         var request = new SimulateRequest(
             [.. new[] { BotProfile.Fast, BotProfile.Human, BotProfile.Casual }.Select(p => new SimulateVariant(p, p == BotProfile.Human, BuysUpgrades: false))],
@@ -91,7 +91,7 @@ public sealed class SimulateProgressTests
     public void Each_seed_plays_in_a_folder_of_its_own_with_its_seed_even_one_child_at_a_time()
     {
         using var temp = new TempFolder();
-        var child = temp.File("child.sh", ChildScript);
+        var child = temp.Write("child.sh", ChildScript);
         var outFolder = Path.Combine(temp.Path, "out");
         var request = new SimulateRequest(
             [new SimulateVariant(BotProfile.Fast, false, true), new SimulateVariant(BotProfile.Human, true, true)],

@@ -52,7 +52,7 @@ public sealed class SimulateTablesTests
     public void A_damaged_table_is_reported_by_file_and_line_and_its_sound_rows_are_kept(string content, string[] messages, string[] waves)
     {
         using var folder = new TempFolder();
-        var path = folder.File("waves.csv", content);
+        var path = folder.Write("waves.csv", content);
 
         var problems = new List<string>();
         var read = SimulationCsv.ReadWaves(path, problems.Add);

@@ -10,11 +10,7 @@ public sealed class SceneAssetsTests
     [Fact]
     public void The_scene_finds_every_sprite_and_sound_it_asks_for_in_the_shipped_assets()
     {
-        using var host = HeadlessHost.Create(GameScene.Build, new HeadlessOptions
-        {
-            Store = new MemoryStore(),
-            AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets"),
-        });
+        using var host = GameSave.New().Start().Host;
         host.Step();
 
         Assert.DoesNotContain(host.LogCapture.Entries, e => e.Level >= LogLevel.Warning);
@@ -27,34 +23,34 @@ public sealed class SceneAssetsTests
     [Fact]
     public void A_broken_sheet_stops_start_up_with_its_file_line_and_column()
     {
-        var folder = Directory.CreateTempSubdirectory("bulwark-assets-").FullName;
-        try
-        {
-            var shipped = Path.Combine(AppContext.BaseDirectory, "assets", "sheets");
-            var sheets = Path.Combine(folder, "sheets");
-            Directory.CreateDirectory(sheets);
-            foreach (var file in Directory.GetFiles(shipped)) File.Copy(file, Path.Combine(sheets, Path.GetFileName(file)));
-            var cannons = Path.Combine(sheets, "cannons.csv");
-            var lines = File.ReadAllLines(cannons);
-            lines[3] = lines[3].Split(',')[0] + ",lots";
-            File.WriteAllLines(cannons, lines);
+        using var folder = new TempFolder();
+        var shipped = Path.Combine(AppContext.BaseDirectory, "assets", "sheets");
+        var sheets = folder.File("sheets");
+        Directory.CreateDirectory(sheets);
+        foreach (var file in Directory.GetFiles(shipped)) File.Copy(file, Path.Combine(sheets, Path.GetFileName(file)));
+        var cannons = Path.Combine(sheets, "cannons.csv");
+        var lines = File.ReadAllLines(cannons);
+        lines[3] = lines[3].Split(',')[0] + ",lots";
+        File.WriteAllLines(cannons, lines);
 
-            var e = Assert.Throws<Data.SheetFileException>(() =>
-                HeadlessHost.Create(GameScene.Build, new HeadlessOptions { Store = new MemoryStore(), AssetsFolder = folder }));
+        var e = Assert.Throws<Data.SheetFileException>(() => GameSave.New().Start(assets: folder.Path));
 
-            Assert.Equal(4, e.Line);
-            Assert.Contains("cannons.csv", e.Message);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        Assert.Equal(4, e.Line);
+        Assert.Contains("cannons.csv", e.Message);
+    }
+
+    [Fact]
+    public void The_game_without_its_assets_folder_stops_at_start_up_instead_of_playing_on_empty_sheets()
+    {
+        var e = Assert.Throws<InvalidOperationException>(() => HeadlessHost.Create(GameScene.Build, new HeadlessOptions { Store = new MemoryStore() }));
+
+        Assert.Contains("assets folder", e.Message, StringComparison.Ordinal);
     }
 
     [Fact]
     public void Without_assets_the_scene_still_builds_from_plain_shapes()
     {
-        using var host = HeadlessHost.Create(GameScene.Build, new HeadlessOptions { Store = new MemoryStore() });
+        using var host = GameSave.New().StartBare().Host;
         host.Step();
 
         Assert.DoesNotContain(host.LogCapture.Entries, e => e.Level == LogLevel.Error);

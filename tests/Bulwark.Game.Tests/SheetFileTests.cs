@@ -8,14 +8,17 @@ public sealed class SheetFileTests : IDisposable
 {
     private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "assets", SheetFiles.FolderName);
 
-    private readonly string folder = Directory.CreateTempSubdirectory("bulwark-sheets-").FullName;
+    private readonly TempFolder sheets = new();
+
+    private readonly string folder;
 
     public SheetFileTests()
     {
+        folder = sheets.Path;
         foreach (var file in Directory.GetFiles(Shipped, "*.csv")) File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
     }
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => sheets.Dispose();
 
     [Fact]
     public void The_shipped_sheets_hold_every_row_the_game_asks_for()

@@ -41,8 +41,7 @@ public sealed class AdsFastBuy : Component
 
     private void Refresh()
     {
-        // A scene built without the balance sheets has no price to choose by.
-        if (CannonManager.Current is { cannons.Count: > 0 } cannons && Data_CannonSheet.GetDictionary().Count > 0) ShowUI(cannons.GetMostExpensiveCannon());
+        if (CannonManager.Current is { cannons.Count: > 0 } cannons) ShowUI(cannons.GetMostExpensiveCannon());
     }
 
     private void Buy()

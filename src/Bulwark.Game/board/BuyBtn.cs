@@ -1,6 +1,5 @@
 using Bulwark.Engine.Core;
 using Bulwark.Engine.UI;
-using Bulwark.Game.Data;
 using Bulwark.Game.Economy;
 using Bulwark.Game.Frame;
 using Label = Bulwark.Engine.UI.Label;
@@ -46,8 +45,7 @@ public sealed class BuyBtn : Component
 
     private void Refresh()
     {
-        // A scene built without the balance sheets has no price to show.
-        if (CannonManager.Current is not { cannons.Count: > 0 } cannons || Data_CannonSheet.GetDictionary().Count == 0) return;
+        if (CannonManager.Current is not { cannons.Count: > 0 } cannons) return;
         ShowUI(cannons.GetMostExpensiveCannon());
         var coins = CurrencySystem.Current?.TotalCoin ?? 0f;
         adsFastBuy?.SetActive(coins < CannonLoaded.Price);

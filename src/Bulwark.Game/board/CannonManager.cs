@@ -165,17 +165,12 @@ public sealed class CannonManager : Singleton<CannonManager>
                 cannonSlots.Add(slot);
             }
         }
-        if (!HasSheets) return;
         foreach (var slot in cannonSlots) slot.ShowUI();
     }
-
-    // A scene built without its balance sheets has no prices to show or compare.
-    private static bool HasSheets => Data_CannonSheet.dictionary.Count > 0 && Data_BaseSheet.dictionary.Count > 0;
 
     /// <summary>True when any level's price is within the coins, whether the shop offers that level or not.</summary>
     public bool CheckNoti()
     {
-        if (!HasSheets) return false;
         var coins = CurrencySystem.Current is { } currency ? currency.TotalCoin : 0f;
         foreach (var record in cannons)
         {

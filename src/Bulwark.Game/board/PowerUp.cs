@@ -53,8 +53,7 @@ public sealed class PowerUp : Component
 
     private void Refresh()
     {
-        // A scene built without the balance sheets has no damage to show.
-        if (CannonManager.Current is { cannons.Count: > 0 } cannons && Data_BaseSheet.GetDictionary().Count > 0) ShowUI(cannons.GetMaxLevelCannon());
+        if (CannonManager.Current is { cannons.Count: > 0 } cannons) ShowUI(cannons.GetMaxLevelCannon());
     }
 
     private void GetCannon()

@@ -193,8 +193,7 @@ public sealed class Spawner : Singleton<Spawner>
             wave = stored;
             ShowWave();
         }
-        // A scene built without its sheets (tests of plain shapes) keeps the scene's value.
-        if (Data_BaseSheet.GetDictionary().Count > 0) baseDeathCoinReward = Data_BaseSheet.Get(0).baseDeathCoinReward;
+        baseDeathCoinReward = Data_BaseSheet.Get(0).baseDeathCoinReward;
         isWaveActive = false;
     }
 
@@ -203,7 +202,7 @@ public sealed class Spawner : Singleton<Spawner>
     {
         isWaveActive = true;
         deathCoinReward = KillReward.PerEnemy(baseDeathCoinReward, CannonManager.I.MaxLevel);
-        if (Data_WaveRewardSheet.GetDictionary().Count > 0) waveReward = WaveReward.Of(wave, Data_WaveRewardSheet.Get(WaveReward.Row(wave)).goldReward);
+        waveReward = WaveReward.Of(wave, Data_WaveRewardSheet.Get(WaveReward.Row(wave)).goldReward);
         spawnTimer = delaySpawns;
         killed = 0;
         enemySpawned = 0;

@@ -105,8 +105,6 @@ public sealed class TowerHealth : Singleton<TowerHealth>
     /// <summary>Loads the tower before its first frame: the base price, the stored level, its hit points and the price.</summary>
     protected override void OnStart()
     {
-        // A scene built without its sheets (tests of plain shapes) has no tower to load.
-        if (Data_BaseSheet.GetDictionary().Count == 0) return;
         priceBase = Data_BaseSheet.Get(0).baseTowerPrice;
         level = StoredLevel();
         maxHealth = Data_TowerHPSheet.Get(level).hp;

@@ -78,7 +78,7 @@ public sealed class LevelManager : Singleton<LevelManager>
 
     protected override void OnStart()
     {
-        if (Data_BaseSheet.GetDictionary().Count > 0) goldRewardBase = Data_BaseSheet.Get(0).baseLevelReward;
+        goldRewardBase = Data_BaseSheet.Get(0).baseLevelReward;
         Level = StoredLevel();
         maxExp = ExpNeeded(level);
         currentExp = StoredExp();
@@ -127,9 +127,7 @@ public sealed class LevelManager : Singleton<LevelManager>
         Store.Save();
     }
 
-    /// <summary>What a level needs; without experience sheet (a scene built without assets) no level is ever reached.</summary>
-    private static float ExpNeeded(int level) =>
-        Data_ExpLevelSheet.GetDictionary().Count > 0 ? Data_ExpLevelSheet.ExpFor(level) : float.PositiveInfinity;
+    private static float ExpNeeded(int level) => Data_ExpLevelSheet.ExpFor(level);
 
     /// <summary>One level up, passing straight through levels that ask for no experience; the screen shows where it ends.</summary>
     public void LevelUp()

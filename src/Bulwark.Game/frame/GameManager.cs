@@ -27,8 +27,8 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>Advertisements switched off (by the cheat panel); never stored.</summary>
     public bool removeAds;
 
-    /// <summary>The balance sheets as shipped; the scene builder sets them (null: no sheets, empty tables).</summary>
-    public SerializableSet? excelData;
+    /// <summary>The balance sheets as shipped; the scene builder sets them.</summary>
+    public SerializableSet excelData = null!;
 
     /// <summary>The falling gift, shown when the gift timer runs out.</summary>
     public SceneObject? giftDrop;
@@ -129,7 +129,7 @@ public sealed class GameManager : Singleton<GameManager>
         removeAds = false;
         onDefeatReward = DefeatReward;
         // A stored copy of the sheets, when there is one, takes precedence over the shipped ones.
-        if (excelData is not null) Deserializer.Deserialize(excelData, Scene, Scene.AppVersion);
+        Deserializer.Deserialize(excelData, Scene, Scene.AppVersion);
         CannonManager.Current?.InitCannonData();
         Spawner.Current?.InitWaveData();
         spawnTimer = delaySpawns;

@@ -50,13 +50,22 @@ public static class GameScene
     /// The shipped balance sheets. A broken sheet throws <see cref="SheetFileException"/> with the
     /// file, line and column: the game does not start on half a table.
     /// </summary>
-    public static SerializableSet? LoadSheets(Scene scene) =>
-        scene.AssetsFolder is { } folder ? SheetFiles.Load(Path.Combine(folder, SheetFiles.FolderName)) : null;
-
-    public static void Build(Scene scene)
+    public static SerializableSet LoadSheets(Scene scene)
     {
+        ArgumentNullException.ThrowIfNull(scene);
+        var folder = scene.AssetsFolder ?? throw new InvalidOperationException("The game reads its balance sheets from the assets folder, and this scene has none.");
+        return SheetFiles.Load(Path.Combine(folder, SheetFiles.FolderName));
+    }
+
+    /// <summary>The game as shipped: the sheets and the tuning from the assets folder.</summary>
+    public static void Build(Scene scene) => Build(scene, LoadSheets(scene), SceneTuning.Load(scene));
+
+    /// <summary>The game over the sheets and the tuning its caller brings.</summary>
+    public static void Build(Scene scene, SerializableSet sheets, SceneTuning tuning)
+    {
+        ArgumentNullException.ThrowIfNull(sheets);
+        ArgumentNullException.ThrowIfNull(tuning);
         GameAssets.Load(scene);
-        var tuning = SceneTuning.Load(scene);
 
         var camera = BuildCamera(scene);
         var stage = StageBuilder.BuildWorld(scene);
@@ -64,7 +73,7 @@ public static class GameScene
         var topBar = TopBarBuilder.Build(scene, tuning, bars);
         var popUps = PopUpBuilder.Build(scene, tuning);
 
-        var managers = BuildManagers(scene);
+        var managers = BuildManagers(scene, sheets);
         var frame = FrameBuilder.Build(scene, tuning, managers, stage, bars, topBar, popUps);
         // The upgrade manager and the player level come before the catalogue, which copies the factors.
         var board = BoardBuilder.Build(scene, tuning, managers);
@@ -100,11 +109,11 @@ public static class GameScene
     }
 
     /// <summary>The managers the later parts are wired to, each made once here, the sheets handed to the game manager.</summary>
-    private static Managers BuildManagers(Scene scene)
+    private static Managers BuildManagers(Scene scene, SerializableSet sheets)
     {
         var holder = scene.Create("managers");
         var game = scene.Create("gameManager", holder).AddComponent<GameManager>();
-        game.excelData = LoadSheets(scene);
+        game.excelData = sheets;
         var pools = scene.Create("poolManager", holder).AddComponent<PoolManager>();
         var spawner = scene.Create("spawner", holder).AddComponent<Spawner>();
         var arrow = scene.Create("arrow", holder).AddComponent<Arrow>();

@@ -23,8 +23,6 @@ public static class LevelBuilder
     public static LevelManager Build(Scene scene, SceneTuning tuning, PopUpBuilder.PopUps popUps, StageBuilder.Bars bars, BoardBuilder.Board board)
     {
         var levels = board.levels;
-        // The starting level used to sit with the board's numbers, which still count when this section leaves it out.
-        levels.level = tuning.Int("level.startPlayerLevel", levels.level);
 
         BuildTopBar(scene, tuning, bars.topBar, levels);
         BuildScreen(scene, tuning, popUps, levels);

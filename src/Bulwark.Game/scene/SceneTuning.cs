@@ -13,14 +13,25 @@ public sealed class SceneTuning(Settings values)
 {
     public const string FileName = "scene.json";
 
+    private readonly HashSet<string> read = new(StringComparer.Ordinal);
+
     public static SceneTuning Load(Scene scene) =>
         new(scene.AssetsFolder is { } folder ? Settings.Load(scene.Log, Path.Combine(folder, FileName)) : Settings.Empty());
 
-    public float Float(string path, float fallback) => (float)values.GetNumber(path, fallback);
+    /// <summary>Every path the builders have asked for, so the keys of the file can be held against the keys the code reads.</summary>
+    public IReadOnlyCollection<string> PathsRead => read;
 
-    public int Int(string path, int fallback) => values.GetInt(path, fallback);
+    public float Float(string path, float fallback) => (float)values.GetNumber(Asked(path), fallback);
 
-    public bool Bool(string path, bool fallback) => values.GetBool(path, fallback);
+    public int Int(string path, int fallback) => values.GetInt(Asked(path), fallback);
 
-    public string String(string path, string fallback) => values.GetString(path, fallback);
+    public bool Bool(string path, bool fallback) => values.GetBool(Asked(path), fallback);
+
+    public string String(string path, string fallback) => values.GetString(Asked(path), fallback);
+
+    private string Asked(string path)
+    {
+        read.Add(path);
+        return path;
+    }
 }

@@ -10,7 +10,7 @@ internal static class AdSettings
     /// <summary>The shipped settings; each (key, value) pair under "ads" replaces the shipped one.</summary>
     public static Settings Game(params (string key, JsonNode? value)[] ads)
     {
-        var settings = Settings.Load(new Log(), Path.Combine(GameHosts.Assets, Settings.FileName));
+        var settings = Settings.Load(new Log(), Path.Combine(ShippedAssets.Folder, Settings.FileName));
         var section = (JsonObject)settings.Root["ads"]!;
         // Through text, so each value reads as one from the file would (a number as a double).
         foreach (var (key, value) in ads) section[key] = JsonNode.Parse(value?.ToJsonString() ?? "null");

@@ -1,17 +1,15 @@
 using System.Text.Json.Nodes;
-using Bulwark.Engine.Core;
 using Bulwark.Engine.Hosting;
 using Bulwark.Engine.Logging;
-using Bulwark.Engine.Storage;
 using Bulwark.Game.Ads;
 using Bulwark.Services;
 
 namespace Bulwark.Game.Tests.Ads;
 
 /// <summary>
-/// The real game with advertisements on the headless host, over a data folder of its own (so a
-/// test can lay a remote configuration or a blocked events file in it first), for a returning
-/// player on a stored wave with a highest cannon level, with the helpers the advertisement tests share.
+/// The real game with advertisements, over a data folder of its own (so a test can lay a remote
+/// configuration or a blocked events file in it first), for a returning player on a stored wave
+/// with a highest cannon level, with the helpers the advertisement tests share.
 /// </summary>
 internal sealed class AdsHost : IDisposable
 {
@@ -20,19 +18,20 @@ internal sealed class AdsHost : IDisposable
     public const string FullScreenPath = "adOverlay/adCanvas/fullScreen";
     public const string BannerPath = "adOverlay/adCanvas/banner";
 
-    private AdsHost(MemoryStore store, Settings? settings, string? remoteConfig, Action<string>? prepareFolder)
+    private readonly TempFolder folder = new();
+
+    private AdsHost(GameSave save, Settings settings, string? remoteConfig, Action<string>? prepareFolder)
     {
-        Folder = GameHosts.DataFolder(remoteConfig);
+        if (remoteConfig is not null) folder.Write(AnalyticsOptions.RemoteConfigFileName, remoteConfig);
         prepareFolder?.Invoke(Folder);
-        Store = store;
-        Host = GameHosts.Start(store, settings, Folder);
+        Game = save.Start(settings, Folder);
     }
 
-    public HeadlessHost Host { get; }
+    public TestGame Game { get; }
 
-    public MemoryStore Store { get; }
+    public HeadlessHost Host => Game.Host;
 
-    public string Folder { get; }
+    public string Folder => folder.Path;
 
     public AdsManager Ads => AdsManager.I;
 
@@ -40,24 +39,14 @@ internal sealed class AdsHost : IDisposable
 
     public LocalAppOpenSdk AppOpen => (LocalAppOpenSdk)AdsManager.I.appOpenSdk!;
 
-    public double RealTime => Host.Scene.Time.RealTimeSinceStartup;
+    public double RealTime => Game.RealTime;
 
     /// <summary>The shipped settings with advertisements that run for one second, so the app-open one after loading is gone before play is looked at.</summary>
     public static Settings ShortAds(params (string key, JsonNode? value)[] more) => AdSettings.Game([("adSeconds", 1), .. more]);
 
     /// <summary>A returning player on <paramref name="wave"/> whose highest cannon is <paramref name="maxLevel"/>, every level announced, at a player level with no level-up screens ahead.</summary>
-    public static MemoryStore Player(int wave, int maxLevel)
-    {
-        var store = new MemoryStore();
-        store.SetInt("TUTO", 1);
-        store.SetFloat("CURRENCY", 500f);
-        store.SetInt("WAVE", wave);
-        store.SetInt("MAX_LEVEL", maxLevel);
-        store.SetInt("LEVEL", 40);
-        for (var level = 2; level <= Math.Max(2, maxLevel); level++) store.SetInt("UNLOCKED" + level, 1);
-        store.Save();
-        return store;
-    }
+    private static GameSave Player(int wave, int maxLevel) =>
+        GameSave.Returning().Coins(500f).Wave(wave).MaxLevel(maxLevel).PlayerLevel(40).Announced(2, Math.Max(2, maxLevel));
 
     /// <summary>The scene built, no frame run yet.</summary>
     public static AdsHost Start(int wave = 3, int maxLevel = 5, Settings? settings = null, string? remoteConfig = null, Action<string>? prepareFolder = null) =>
@@ -70,7 +59,7 @@ internal sealed class AdsHost : IDisposable
     public static AdsHost InPlay(int wave = 3, int maxLevel = 5, Settings? settings = null, string? remoteConfig = null, Action<string>? prepareFolder = null)
     {
         var game = Start(wave, maxLevel, settings, remoteConfig, prepareFolder);
-        game.Host.RunFor(GameHosts.PastLoading);
+        game.Game.PastLoading();
         game.Host.Scene.Time.TimeScale = 0f;
         return game;
     }
@@ -99,13 +88,7 @@ internal sealed class AdsHost : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        try
-        {
-            Directory.Delete(Folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        Game.Dispose();
+        folder.Dispose();
     }
 }

@@ -204,7 +204,7 @@ public sealed class AnalyticsTests
         var file = File.ReadAllText(Path.Combine(game.Folder, AnalyticsOptions.UserPropertiesFileName));
         Assert.Contains("\"ml\":\"12\"", file, StringComparison.Ordinal);
 
-        game.Host.RunFor(GameHosts.PastLoading);
+        game.Host.RunFor(TestGame.PastLoadingSeconds);
         Spawner.I.NextWave();
         Assert.Equal("4", AnalyticsLog.UserProperties()[AnalyticsManager.PROPERTY_MAX_LEVEL]);
     }

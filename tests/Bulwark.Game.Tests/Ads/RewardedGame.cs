@@ -1,11 +1,9 @@
 using System.Text.Json.Nodes;
-using Bulwark.Engine.Core;
 using Bulwark.Engine.Hosting;
 using Bulwark.Engine.Storage;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Ads;
 using Bulwark.Game.Data;
-using Bulwark.Game.Economy;
 using Bulwark.Services;
 
 namespace Bulwark.Game.Tests.Ads;
@@ -24,27 +22,23 @@ internal sealed class RewardedGame : IDisposable
     public const string FullScreen = "adOverlay/adCanvas/fullScreen";
     public const string CloseButton = "fullScreen/close";
 
-    private readonly string folder;
+    private readonly TempFolder folder = new();
 
-    public HeadlessHost Host { get; }
-    public MemoryStore Store { get; }
+    public TestGame Game { get; }
+
+    public HeadlessHost Host => Game.Host;
+
+    public IKeyValueStore Store => Game.Store;
 
     /// <summary>The number of the frame running now, or of the last one run; a handler called inside a frame sees that frame's number.</summary>
     public int FrameNumber => Host.Scene.Time.FrameCount;
 
     private RewardedGame(Settings settings, string? remoteConfig, int wave)
     {
-        folder = GameHosts.DataFolder(remoteConfig);
-        Store = new MemoryStore();
-        Store.SetInt(SaveKeys.TUTO_KEY, 1);
-        Store.SetFloat(SaveKeys.CURRENCY_SAVE_KEY, 100f);
-        Store.SetInt(SaveKeys.WAVE_SAVE_KEY, wave);
-        Store.SetInt(SaveKeys.MAX_LEVEL_KEY, 20);
-        Store.SetInt(SaveKeys.LEVEL_SAVE_KEY, 40);
-        for (var level = 2; level <= 20; level++) Store.SetInt(SaveKeys.Unlocked(level), 1);
-        for (var tile = 0; tile < 5; tile++) Store.SetInt(SaveKeys.Grid(tile), 20);
-        Store.Save();
-        Host = GameHosts.Start(Store, settings, folder);
+        if (remoteConfig is not null) folder.Write(AnalyticsOptions.RemoteConfigFileName, remoteConfig);
+        var save = GameSave.Returning().Coins(100f).Wave(wave).Reached(20).PlayerLevel(40);
+        for (var tile = 0; tile < 5; tile++) save.Cannon(tile, 20);
+        Game = save.Start(settings, folder.Path);
     }
 
     /// <summary>The scene built and started; the loading screen is still up.</summary>
@@ -54,7 +48,7 @@ internal sealed class RewardedGame : IDisposable
     public static RewardedGame InPlay(Settings settings, string? remoteConfig = null, int wave = 1)
     {
         var game = Start(settings, remoteConfig, wave);
-        game.Host.RunFor(GameHosts.PastLoading);
+        game.Game.PastLoading();
         return game;
     }
 
@@ -62,7 +56,7 @@ internal sealed class RewardedGame : IDisposable
 
     public LocalMediationSdk Sdk => (LocalMediationSdk)AdsManager.I.mediation!;
 
-    public JsonObject Dump() => Host.Dump();
+    public JsonObject Dump() => Game.Dump();
 
     /// <summary>The dump's adsShown as (rewarded, interstitial).</summary>
     public (int rewarded, int interstitial) Shown
@@ -80,11 +74,11 @@ internal sealed class RewardedGame : IDisposable
 
     public int Wave => (int)Dump()["wave"]!;
 
-    public float Coins => CurrencySystem.I.TotalCoin;
+    public float Coins => Game.Coins;
 
     public int AdsCount => Store.GetInt(SaveKeys.ADS_COUNT_KEY, 0);
 
-    public bool Shows(string path) => (Host.Scene.FindByPath(path) ?? throw new InvalidOperationException($"no '{path}' in the scene")).ActiveInHierarchy;
+    public bool Shows(string path) => Game.Shows(path);
 
     /// <summary>Whether the full-screen advertisement is drawn (its overlay is only built once something is shown).</summary>
     public bool AdOnScreen => Host.Scene.FindByPath(FullScreen) is { ActiveInHierarchy: true };
@@ -113,15 +107,7 @@ internal sealed class RewardedGame : IDisposable
     }
 
     /// <summary>Steps frame by frame until <paramref name="done"/> holds; fails after <paramref name="limitSeconds"/>.</summary>
-    public void Until(Func<bool> done, double limitSeconds = 30, string what = "the condition")
-    {
-        for (var i = 0; i < HeadlessHost.FramesIn(limitSeconds); i++)
-        {
-            if (done()) return;
-            Host.Step();
-        }
-        if (!done()) throw new InvalidOperationException($"{what} did not come within {limitSeconds} s");
-    }
+    public void Until(Func<bool> done, double limitSeconds = 30, string what = "the condition") => Game.Until(done, limitSeconds, what);
 
     /// <summary>Plays until the wave-clear screen opens, then lets it pop in.</summary>
     public void OpenWaveClear()
@@ -132,14 +118,7 @@ internal sealed class RewardedGame : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A file still held open is left for the system's temporary clean-up.
-        }
+        Game.Dispose();
+        folder.Dispose();
     }
 }

@@ -10,7 +10,7 @@ public sealed class CatalogueTests
     [Fact]
     public void A_fresh_install_starts_at_level_two_with_level_one_offered()
     {
-        using var game = BoardGame.Start(tutorial: true);
+        using var game = GameSave.New().InPlay();
 
         Assert.Equal(2, game.Catalogue.MaxLevel);
         Assert.Equal(1, game.Catalogue.GetMostExpensiveCannon().level);
@@ -24,7 +24,7 @@ public sealed class CatalogueTests
     [Fact]
     public void Price_and_damage_follow_their_rules_in_single_precision()
     {
-        using var game = BoardGame.Start(values: (SaveKeys.PurchaseTime(4), 3));
+        using var game = GameSave.Returning().Purchases(4, 3).InPlay();
         var level4 = game.Catalogue.cannons[3];
         var sheet4 = Data_CannonSheet.Get(4).price;
         var baseDamage = Data_BaseSheet.Get(0).baseCannonDamage;
@@ -45,7 +45,7 @@ public sealed class CatalogueTests
     [Fact]
     public void The_records_take_the_upgrade_factors_as_they_are_built()
     {
-        using var game = BoardGame.Start();
+        using var game = GameSave.Returning().InPlay();
         UpgradeManager.I.cannonDamageIncrease = 0.25f;
         UpgradeManager.I.cannonPriceDecrease = 0.1f;
 
@@ -62,9 +62,9 @@ public sealed class CatalogueTests
         { 2, 1e9f, 1 },
         { 5, 1e9f, 1 },
         { 6, 0f, 2 }, // nothing affordable: the top candidate
-        { 6, GameHosts.SheetPrice(1), 1 }, // level 1's price: level 2 is out of reach
+        { 6, ShippedAssets.SheetPrice(1), 1 }, // level 1's price: level 2 is out of reach
         { 8, 1e12f, 4 },
-        { 8, GameHosts.SheetPrice(1), 1 },
+        { 8, ShippedAssets.SheetPrice(1), 1 },
         { 10, 0f, 6 },
         { 10, 1e30f, 6 },
     };
@@ -73,7 +73,7 @@ public sealed class CatalogueTests
     [MemberData(nameof(Offers))]
     public void The_buy_offer_is_the_dearest_affordable_of_its_candidates(int maxLevel, float coins, int offered)
     {
-        using var game = BoardGame.Start(values: (SaveKeys.MAX_LEVEL_KEY, maxLevel));
+        using var game = GameSave.Returning().MaxLevel(maxLevel).InPlay();
         CurrencySystem.I.TotalCoin = coins;
 
         Assert.Equal(offered, game.Catalogue.GetMostExpensiveCannon().level);
@@ -82,7 +82,7 @@ public sealed class CatalogueTests
     [Fact]
     public void The_buy_offer_counts_a_price_equal_to_the_coins_as_affordable()
     {
-        using var game = BoardGame.Start(values: (SaveKeys.MAX_LEVEL_KEY, 10));
+        using var game = GameSave.Returning().MaxLevel(10).InPlay();
         var cannons = game.Catalogue.cannons;
 
         CurrencySystem.I.TotalCoin = cannons[4].Price; // covers level 5, not level 6
@@ -98,7 +98,7 @@ public sealed class CatalogueTests
     [Fact]
     public void A_cannon_fires_in_the_top_row_and_rests_in_storage()
     {
-        using var game = BoardGame.Start(values: [BoardGame.Tile(3, 6), BoardGame.Tile(8, 6)]);
+        using var game = GameSave.Returning().Cannon(3, 6).Cannon(8, 6).InPlay();
         var top = game.Grid.grid[3].cannon!;
         var stored = game.Grid.grid[8].cannon!;
         stored.Transform.Find(CannonParts.RotatePoint)!.LocalRotation = 40f;
@@ -117,7 +117,7 @@ public sealed class CatalogueTests
     [Fact]
     public void A_new_highest_level_is_stored_and_announced_once()
     {
-        using var game = BoardGame.Start(values: (SaveKeys.MAX_LEVEL_KEY, 6));
+        using var game = GameSave.Returning().MaxLevel(6).InPlay();
 
         game.Catalogue.InstantiateCannon(7, 10);
         Assert.Equal(7, game.Store.GetInt(SaveKeys.MAX_LEVEL_KEY));

@@ -40,8 +40,7 @@ public sealed class GridTests
     [Fact]
     public void Storage_full_means_no_free_tile_even_with_the_firing_row_empty()
     {
-        var values = Enumerable.Range(5, 10).Select(i => BoardGame.Tile(i, 1)).ToArray();
-        using var game = BoardGame.Start(values: values);
+        using var game = GameSave.Returning().Cannons([.. Enumerable.Range(5, 10).Select(i => (i, 1))]).InPlay();
 
         Assert.Equal(-1, game.Grid.FindEmptyGrid());
         Assert.Equal(-1, game.Catalogue.FindEmptyGrid());
@@ -53,7 +52,7 @@ public sealed class GridTests
     [Fact]
     public void The_board_and_the_highest_level_come_back_exactly_after_a_restart()
     {
-        var game = BoardGame.Start(values: [BoardGame.Tile(0, 3), BoardGame.Tile(7, 7), BoardGame.Tile(14, 12), BoardGame.Tile(8, 12), (SaveKeys.LEVEL_SAVE_KEY, 40)]);
+        var game = GameSave.Returning().Cannon(0, 3).Cannon(7, 7).Cannon(14, 12).Cannon(8, 12).PlayerLevel(40).InPlay();
         game.Drag(8, 14); // a merge to level 13 raises the highest level
         game.Drag(0, 5); // a move out of the firing row
         var board = game.Board;
@@ -61,7 +60,7 @@ public sealed class GridTests
         for (var i = 0; i < SaveKeys.TileCount; i++) Assert.Equal(board[i], game.StoredTile(i));
         game.Dispose();
 
-        using var again = BoardGame.Restart(game.Store);
+        using var again = game.Restart();
         Assert.Equal([0, 0, 0, 0, 0, 3, 0, 7, 0, 0, 0, 0, 0, 0, 13], again.Board);
         Assert.Equal(13, again.Catalogue.MaxLevel);
         Assert.Equal(13, again.Store.GetInt(SaveKeys.MAX_LEVEL_KEY));
@@ -70,7 +69,7 @@ public sealed class GridTests
     [Fact]
     public void Rebuilding_the_board_keeps_every_cannon_on_its_tile()
     {
-        using var game = BoardGame.Start(values: [BoardGame.Tile(1, 4), BoardGame.Tile(11, 9)]);
+        using var game = GameSave.Returning().Cannon(1, 4).Cannon(11, 9).InPlay();
         var before = game.Board;
 
         game.Grid.KillAll();
@@ -86,7 +85,7 @@ public sealed class GridTests
     [InlineData(int.MaxValue)]
     public void A_stored_tile_that_is_no_cannon_level_starts_empty_and_is_cleared(int stored)
     {
-        using var game = BoardGame.Start(values: [BoardGame.Tile(6, stored), BoardGame.Tile(7, 5)]);
+        using var game = GameSave.Returning().Cannon(6, stored).Cannon(7, 5).InPlay();
 
         Assert.Equal(0, game.Grid.grid[6].Level);
         Assert.Equal(0, game.StoredTile(6));
@@ -100,7 +99,7 @@ public sealed class GridTests
     [InlineData(0, 1)]
     public void A_stored_highest_level_outside_the_catalogue_is_read_inside_it(int stored, int read)
     {
-        using var game = BoardGame.Start(values: (SaveKeys.MAX_LEVEL_KEY, stored));
+        using var game = GameSave.Returning().MaxLevel(stored).InPlay();
 
         Assert.Equal(read, game.Catalogue.MaxLevel);
         Assert.Equal(read, game.Catalogue.GetMaxLevelCannon().level);

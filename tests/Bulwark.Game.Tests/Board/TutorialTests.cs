@@ -1,7 +1,6 @@
 using System.Numerics;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Hosting;
-using Bulwark.Engine.Storage;
 using Bulwark.Game.Board;
 using Bulwark.Game.Combat;
 using Bulwark.Game.Data;
@@ -16,15 +15,12 @@ public sealed class TutorialTests
 
     private static HeadlessHost NewPlayer(bool levelTwoAnnounced, params (int tile, int level)[] tiles)
     {
-        var store = new MemoryStore();
-        if (levelTwoAnnounced) store.SetInt(SaveKeys.Unlocked(2), 1);
-        foreach (var (tile, level) in tiles) store.SetInt(SaveKeys.Grid(tile), level);
-        store.Save();
-        return GameHosts.InPlay(store);
+        var save = GameSave.New().Cannons(tiles);
+        if (levelTwoAnnounced) save.Announced(2, 2);
+        return save.InPlay().Host;
     }
 
-    private static SceneObject Object(HeadlessHost host, string path) =>
-        host.Scene.FindByPath(path) ?? throw new InvalidOperationException($"no '{path}' in the scene");
+    private static SceneObject Object(HeadlessHost host, string path) => host.Object(path);
 
     private static Vector2 At(SceneObject obj) => new(obj.Transform.Position.X, obj.Transform.Position.Y);
 
@@ -107,17 +103,13 @@ public sealed class TutorialTests
     [InlineData(false)]
     public void The_bin_is_hidden_until_play_starts_and_deletes_throughout(bool newPlayer)
     {
-        var store = new MemoryStore();
-        if (!newPlayer) store.SetInt(SaveKeys.TUTO_KEY, 1);
-        store.SetInt(SaveKeys.Unlocked(2), 1);
-        foreach (var (tile, level) in new[] { (5, 2), (7, 1), (8, 1) }) store.SetInt(SaveKeys.Grid(tile), level);
-        store.Save();
-        using var host = GameHosts.Start(store);
+        var save = newPlayer ? GameSave.New() : GameSave.Returning();
+        using var host = save.Announced(2, 2).Cannons((5, 2), (7, 1), (8, 1)).Start().Host;
         var bin = Object(host, "stage/board/bin");
 
         host.Step();
         Assert.False(bin.ActiveSelf); // as the scene starts, under the loading screen
-        host.RunFor(GameHosts.PastLoading);
+        host.RunFor(TestGame.PastLoadingSeconds);
         Assert.Equal(!newPlayer, bin.ActiveSelf);
         Assert.Same(bin, GameManager.I.delete);
 

@@ -13,10 +13,10 @@ public sealed class AdvertisedCannonTests
     [Fact]
     public void Without_an_advertisement_the_double_purchase_says_so_and_changes_nothing()
     {
-        using var game = BuyingGame.Start(coins: 0f);
+        using var game = BuyingPlay.Buyer(coins: 0f).InPlay();
         var board = game.Board;
 
-        game.Host.Click(BuyingGame.AdsFastBuyPath);
+        game.Host.Click(BuyingPlay.AdsFastBuyPath);
 
         Assert.Equal(Texts.RewardVideoNotAvailable, game.LastPopUp);
         Assert.Equal(["Buy2Cannons"], game.RewardRequests);
@@ -27,10 +27,10 @@ public sealed class AdvertisedCannonTests
     [Fact]
     public void On_a_full_storage_the_double_purchase_asks_for_no_advertisement()
     {
-        using var game = BuyingGame.Start(coins: 0f, tiles: BuyingGame.FullStorage());
+        using var game = BuyingPlay.Buyer(coins: 0f).Cannons(BuyingPlay.FullStorage()).InPlay();
         game.GrantRewardsAtOnce();
 
-        game.Host.Click(BuyingGame.AdsFastBuyPath);
+        game.Host.Click(BuyingPlay.AdsFastBuyPath);
 
         Assert.Equal(Texts.SlotsFull, game.LastPopUp);
         Assert.Empty(game.RewardRequests);
@@ -43,10 +43,10 @@ public sealed class AdvertisedCannonTests
     public void The_reward_brings_two_free_cannons_of_the_offered_level_as_far_as_the_storage_holds(int freeTiles, int arrivals)
     {
         var taken = Enumerable.Range(5, 10 - freeTiles).Select(i => (i, 3)).ToArray();
-        using var game = BuyingGame.Start(coins: 0f, tiles: taken);
+        using var game = BuyingPlay.Buyer(coins: 0f).Cannons(taken).InPlay();
         game.GrantRewardsAtOnce();
 
-        game.Host.Click(BuyingGame.AdsFastBuyPath);
+        game.Host.Click(BuyingPlay.AdsFastBuyPath);
 
         var board = game.Board;
         Assert.Equal(Enumerable.Repeat(1, arrivals), board[(15 - freeTiles)..(15 - freeTiles + arrivals)]);
@@ -59,11 +59,11 @@ public sealed class AdvertisedCannonTests
     [Fact]
     public void A_granted_cannon_grows_from_half_size_in_a_tenth_of_a_second()
     {
-        using var game = BuyingGame.Start(coins: 0f);
+        using var game = BuyingPlay.Buyer(coins: 0f).InPlay();
         game.GrantRewardsAtOnce();
         game.Host.Scene.Time.TimeScale = 0f;
 
-        game.Host.Click(BuyingGame.AdsFastBuyPath);
+        game.Host.Click(BuyingPlay.AdsFastBuyPath);
         Assert.Equal(new Vector3(0.5f), game.CannonOn(5)!.Transform.LocalScale);
 
         game.Host.Scene.Time.TimeScale = 1f;
@@ -75,7 +75,7 @@ public sealed class AdvertisedCannonTests
     [Fact]
     public void The_defeat_offer_shows_the_highest_level_with_its_damage_and_asks_for_its_own_placement()
     {
-        using var game = BuyingGame.Start(maxLevel: 7);
+        using var game = BuyingPlay.Buyer(maxLevel: 7).InPlay();
         var offer = DefeatOffer(game);
 
         // 10 × 2^6
@@ -97,7 +97,7 @@ public sealed class AdvertisedCannonTests
     [Fact]
     public void On_a_full_storage_the_defeat_offer_asks_for_no_advertisement_that_could_bring_nothing()
     {
-        using var game = BuyingGame.Start(tiles: BuyingGame.FullStorage());
+        using var game = BuyingPlay.Buyer().Cannons(BuyingPlay.FullStorage()).InPlay();
         DefeatOffer(game);
         game.GrantRewardsAtOnce();
 
@@ -108,7 +108,7 @@ public sealed class AdvertisedCannonTests
     }
 
     /// <summary>The defeat screen's offer, put on the running game's canvas.</summary>
-    private static PowerUp DefeatOffer(BuyingGame game)
+    private static PowerUp DefeatOffer(TestGame game)
     {
         var scene = game.Host.Scene;
         var holder = scene.CreateUI("powerUp", game.Object("canvas"));

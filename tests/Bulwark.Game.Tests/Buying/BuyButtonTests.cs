@@ -1,5 +1,4 @@
 using System.Numerics;
-using Bulwark.Engine.Storage;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Data;
 using Bulwark.Game.Economy;
@@ -9,29 +8,29 @@ namespace Bulwark.Game.Tests.Buying;
 
 public sealed class BuyButtonTests
 {
-    private static string PriceLabel(BuyingGame game) => game.Object("buyBtn/fastBuy/price").GetComponent<Label>()!.text;
+    private static string PriceLabel(TestGame game) => game.Object("buyBtn/fastBuy/price").GetComponent<Label>()!.text;
 
     [Fact]
     public void Two_purchases_take_the_price_fill_the_next_storage_tiles_and_raise_the_price_each_time()
     {
         // Highest level 10 with coins for three of level 6, the top candidate: level 6 is on offer
         // before and after each of the two purchases.
-        var price = GameHosts.SheetPrice(6);
+        var price = ShippedAssets.SheetPrice(6);
         var coins = 4f * price;
-        using var game = BuyingGame.Start(coins: coins, maxLevel: 10);
+        using var game = BuyingPlay.Buyer(coins: coins, maxLevel: 10).InPlay();
         var sixth = game.Catalogue.cannons[5];
         Assert.Equal(price, sixth.Price);
         Assert.Equal(GameManager.NumberToKMB(price), PriceLabel(game));
         Assert.Equal(game.Catalogue.models[5], game.Object("buyBtn/fastBuy/icon").GetComponent<Image>()!.sprite);
 
-        game.Host.Click(BuyingGame.BuyPath);
+        game.Host.Click(BuyingPlay.BuyPath);
         Assert.Equal(coins - price, game.Coins);
         Assert.Equal(6, game.Store.GetInt(SaveKeys.Grid(5)));
         Assert.Equal(1, game.Store.GetInt(SaveKeys.PurchaseTime(6)));
         Assert.Equal(price * 1.2f, sixth.Price, 0.001f);
         Assert.Equal(GameManager.NumberToKMB(sixth.Price), PriceLabel(game));
 
-        game.Host.Click(BuyingGame.BuyPath);
+        game.Host.Click(BuyingPlay.BuyPath);
         var left = coins - price - price * 1.2f;
         Assert.Equal(left, game.Coins, 0.001f);
         Assert.Equal(6, game.Store.GetInt(SaveKeys.Grid(6)));
@@ -49,10 +48,10 @@ public sealed class BuyButtonTests
     [Fact]
     public void A_bought_cannon_grows_from_nothing_in_a_tenth_of_a_second_of_game_time()
     {
-        using var game = BuyingGame.Start();
+        using var game = BuyingPlay.Buyer().InPlay();
         // Bought while the game is paused, it waits invisible.
         game.Host.Scene.Time.TimeScale = 0f;
-        game.Host.Click(BuyingGame.BuyPath);
+        game.Host.Click(BuyingPlay.BuyPath);
         var cannon = game.CannonOn(5)!;
         game.Host.RunFor(0.5);
         Assert.Equal(Vector3.Zero, cannon.Transform.LocalScale);
@@ -66,9 +65,9 @@ public sealed class BuyButtonTests
     public void Coins_of_exactly_the_price_buy_the_cannon_and_leave_nothing()
     {
         // Level 6 is the top candidate with level 10 reached.
-        using var game = BuyingGame.Start(coins: GameHosts.SheetPrice(6), maxLevel: 10);
+        using var game = BuyingPlay.Buyer(coins: ShippedAssets.SheetPrice(6), maxLevel: 10).InPlay();
 
-        game.Host.Click(BuyingGame.BuyPath);
+        game.Host.Click(BuyingPlay.BuyPath);
 
         Assert.Equal(6, game.Board[5]);
         Assert.Equal(0f, game.Coins);
@@ -81,13 +80,13 @@ public sealed class BuyButtonTests
     [InlineData(0.5f, true, Texts.NoMoney, "Click")] // the coins are asked first
     public void A_refused_purchase_says_why_and_changes_nothing(float coins, bool storageFull, string message, string? sound)
     {
-        using var game = BuyingGame.Start(coins: coins, tiles: storageFull ? BuyingGame.FullStorage() : []);
+        using var game = BuyingPlay.Buyer(coins: coins).Cannons(storageFull ? BuyingPlay.FullStorage() : []).InPlay();
         var board = game.Board;
         var sounds = game.Sounds.Count;
         // An unsaved write elsewhere shows whether the refusal flushed the store.
         game.Store.SetInt("PROBE", 1);
 
-        game.Host.Click(BuyingGame.BuyPath);
+        game.Host.Click(BuyingPlay.BuyPath);
 
         Assert.Equal(message, game.LastPopUp);
         Assert.Equal(sound is null ? [] : [sound], game.Sounds.Skip(sounds));
@@ -100,10 +99,10 @@ public sealed class BuyButtonTests
     [Fact]
     public void A_full_storage_refuses_even_with_the_firing_row_empty()
     {
-        using var game = BuyingGame.Start(tiles: BuyingGame.FullStorage());
+        using var game = BuyingPlay.Buyer().Cannons(BuyingPlay.FullStorage()).InPlay();
         Assert.All(game.Board.Take(5), level => Assert.Equal(0, level));
 
-        game.Host.Click(BuyingGame.BuyPath);
+        game.Host.Click(BuyingPlay.BuyPath);
 
         Assert.Equal(Texts.SlotsFull, game.LastPopUp);
         Assert.All(game.Board.Take(5), level => Assert.Equal(0, level));
@@ -113,18 +112,17 @@ public sealed class BuyButtonTests
     [Fact]
     public void Three_purchases_of_level_one_raise_its_price_by_a_fifth_each_and_the_count_survives_a_restart()
     {
-        MemoryStore store;
-        var price = GameHosts.SheetPrice(1);
-        using (var game = BuyingGame.Start())
+        var save = BuyingPlay.Buyer();
+        var price = ShippedAssets.SheetPrice(1);
+        using (var game = save.InPlay())
         {
-            for (var i = 0; i < 3; i++) game.Host.Click(BuyingGame.BuyPath);
+            for (var i = 0; i < 3; i++) game.Host.Click(BuyingPlay.BuyPath);
             Assert.Equal([1, 1, 1], game.Board.Skip(5).Take(3));
             Assert.Equal(500f - price - price * 1.2f - price * 1.44f, game.Coins, 0.001f);
-            store = game.Store;
             game.Host.Kill();
         }
 
-        using var again = BuyingGame.Restart(store);
+        using var again = save.InPlay();
         Assert.Equal(3, again.Catalogue.cannons[0].PurchaseTime);
         Assert.Equal(price * MathF.Pow(1.2f, 3), again.Catalogue.cannons[0].Price);
         Assert.Equal([1, 1, 1], again.Board.Skip(5).Take(3));
@@ -138,19 +136,19 @@ public sealed class BuyButtonTests
         { 6, 1e9f, 2 },
         { 9, 1e9f, 5 },
         { 12, 0f, 8 }, // nothing affordable: the top candidate, out of reach
-        { 12, GameHosts.SheetPrice(8) - 1f, 7 }, // a coin short of 8; 7 is the dearest candidate within reach
+        { 12, ShippedAssets.SheetPrice(8) - 1f, 7 }, // a coin short of 8; 7 is the dearest candidate within reach
     };
 
     [Theory]
     [MemberData(nameof(Offers))]
     public void The_button_offers_and_buys_the_level_the_catalogue_chooses(int maxLevel, float coins, int offered)
     {
-        using var game = BuyingGame.Start(coins: coins, maxLevel: maxLevel);
+        using var game = BuyingPlay.Buyer(coins: coins, maxLevel: maxLevel).InPlay();
         Assert.Equal(game.Catalogue.models[offered - 1], game.Object("buyBtn/fastBuy/icon").GetComponent<Image>()!.sprite);
 
         var price = game.Catalogue.cannons[offered - 1].Price;
 
-        game.Host.Click(BuyingGame.BuyPath);
+        game.Host.Click(BuyingPlay.BuyPath);
 
         Assert.Equal(coins >= price ? offered : 0, game.Board[5]);
     }
@@ -162,8 +160,8 @@ public sealed class BuyButtonTests
     [InlineData(2f, false)]
     public void The_advertised_double_purchase_shows_exactly_while_the_coins_fall_short(float share, bool shown)
     {
-        var price = GameHosts.SheetPrice(1);
-        using var game = BuyingGame.Start(coins: share * price);
+        var price = ShippedAssets.SheetPrice(1);
+        using var game = BuyingPlay.Buyer(coins: share * price).InPlay();
         Assert.Equal(shown, game.Object("buyBtn/adsFastBuy").ActiveSelf);
 
         // It follows the balance from frame to frame.

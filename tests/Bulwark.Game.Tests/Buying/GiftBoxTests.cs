@@ -13,10 +13,10 @@ public sealed class GiftBoxTests
     [Fact]
     public void During_the_tutorial_the_box_is_hidden_and_stands_at_ten()
     {
-        using var game = BuyingGame.Start(tutorial: true);
+        using var game = BuyingPlay.Buyer(tutorial: true).InPlay();
         var box = game.Box;
 
-        Assert.False(game.Object(BuyingGame.BoxPath).ActiveSelf);
+        Assert.False(game.Object(BuyingPlay.BoxPath).ActiveSelf);
         Assert.True(box.isStopCD);
         game.Host.RunFor(30);
         Assert.Equal(10f, box.current);
@@ -26,11 +26,11 @@ public sealed class GiftBoxTests
     [Fact]
     public void In_play_the_box_counts_a_unit_a_second_from_twenty_and_its_fill_follows()
     {
-        using var game = BuyingGame.Start();
+        using var game = BuyingPlay.Buyer().InPlay();
         var box = game.Box;
-        Assert.True(game.Object(BuyingGame.BoxPath).ActiveSelf);
+        Assert.True(game.Object(BuyingPlay.BoxPath).ActiveSelf);
         Assert.False(box.isStopCD);
-        Assert.Equal(GameHosts.Tuning("board.boxMax"), box.max);
+        Assert.Equal(ShippedAssets.Tuning("board.boxMax"), box.max);
         // Play starts the box at 20 whatever a full cycle is; it began under a second ago, and the first unit went at once.
         Assert.Equal(19f, box.current);
 
@@ -51,14 +51,14 @@ public sealed class GiftBoxTests
     [Fact]
     public void A_tap_takes_a_unit_off_and_at_zero_the_next_step_drops_a_closed_box_that_opens_after_half_a_second()
     {
-        using var game = BuyingGame.Start();
+        using var game = BuyingPlay.Buyer().InPlay();
         var box = game.Box;
         box.current = 1f;
         box.spawnTimer = 10f;
         var interstitials = AdsManager.I.interstitialRequests;
         var sounds = game.Sounds.Count;
 
-        game.Host.Click(BuyingGame.BoxPath);
+        game.Host.Click(BuyingPlay.BoxPath);
 
         Assert.Equal(["Click"], game.Sounds.Skip(sounds));
         Assert.Equal(interstitials + 1, AdsManager.I.interstitialRequests);
@@ -81,7 +81,7 @@ public sealed class GiftBoxTests
     [Fact]
     public void On_a_full_storage_the_box_keeps_counting_below_zero_and_drops_as_soon_as_a_tile_is_freed()
     {
-        using var game = BuyingGame.Start(tiles: BuyingGame.FullStorage());
+        using var game = BuyingPlay.Buyer().Cannons(BuyingPlay.FullStorage()).InPlay();
         var box = game.Box;
         box.current = 1f;
         box.spawnTimer = 0.1f;
@@ -91,7 +91,7 @@ public sealed class GiftBoxTests
         Assert.All(game.Board[5..], level => Assert.Equal(3, level));
 
         // The player throws the last cannon away.
-        game.Host.Drag(BuyingGame.TileCentre(14), StageBuilder.BinPosition);
+        game.Host.Drag(BoardPlay.At(14), StageBuilder.BinPosition);
         game.Host.Step(2); // the box looks on its next fixed step after the frame of the drop
         Assert.Equal(1, game.Board[14]);
         Assert.Equal(box.max, box.current);
@@ -104,7 +104,7 @@ public sealed class GiftBoxTests
     [InlineData(12, 7)]
     public void The_box_drops_level_one_until_the_highest_level_passes_five_then_five_below_it(int maxLevel, int dropped)
     {
-        using var game = BuyingGame.Start(maxLevel: maxLevel);
+        using var game = BuyingPlay.Buyer(maxLevel: maxLevel).InPlay();
         game.Box.current = 0f;
         game.Host.Step(2);
 
@@ -114,7 +114,7 @@ public sealed class GiftBoxTests
     [Fact]
     public void The_hand_points_at_the_box_in_five_legs_then_hides_until_the_next_hint()
     {
-        using var game = BuyingGame.Start();
+        using var game = BuyingPlay.Buyer().InPlay();
         var box = game.Box;
         var hand = game.Object("boxBtn/tutoHandIngame");
         box.current = 15f;
@@ -140,7 +140,7 @@ public sealed class GiftBoxTests
     [InlineData(5, 2, -100f, false)]
     public void The_advertisement_marker_needs_a_quiet_half_minute_level_five_cannons_and_player_level_three(int maxLevel, int playerLevel, float lastInterstitial, bool shown)
     {
-        using var game = BuyingGame.Start(maxLevel: maxLevel);
+        using var game = BuyingPlay.Buyer(maxLevel: maxLevel).InPlay();
         game.Store.SetInt(SaveKeys.LEVEL_SAVE_KEY, playerLevel);
         Economy.LevelManager.I.Level = playerLevel;
         AdsManager.lastTimeShowInterstitial = lastInterstitial;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Bulwark.Engine.UI;
-using Bulwark.Game.Ads;
 using Bulwark.Game.Board;
 using Bulwark.Game.Combat;
 using Bulwark.Game.Data;
@@ -14,8 +13,8 @@ public sealed class DefeatTests
     private static readonly (string, int)[] StrongRow =
         [(SaveKeys.MAX_LEVEL_KEY, 5), (SaveKeys.Grid(0), 5), (SaveKeys.Grid(1), 5), (SaveKeys.Grid(2), 5), (SaveKeys.Grid(3), 5), (SaveKeys.Grid(4), 5)];
 
-    private static string[] Captions(TowerGame game) =>
-        [.. Enumerable.Range(0, 5).Select(i => game.Text(TowerGame.Screen + "/panel/needleBar/xText" + i))];
+    private static string[] Captions(TestGame game) =>
+        [.. Enumerable.Range(0, 5).Select(i => game.Text(TowerPlay.Screen + "/panel/needleBar/xText" + i))];
 
     [Theory]
     [InlineData(-1f, false)]
@@ -24,24 +23,24 @@ public sealed class DefeatTests
     [InlineData(1e9f, true)]
     public void A_strike_that_reaches_zero_is_a_defeat_and_the_tower_stands_again_at_full_strength_in_the_same_step(float pastZero, bool lost)
     {
-        using var game = TowerGame.Start(100f);
+        using var game = TowerPlay.Defender(100f).InPlay();
         var max = game.Tower.maxHealth;
 
         game.Tower.DealDamage(game.Tower.health + pastZero);
 
         Assert.Equal(lost ? max : -pastZero, game.Tower.health);
-        Assert.Equal(lost, game.Shows(TowerGame.Screen));
+        Assert.Equal(lost, game.Shows(TowerPlay.Screen));
         Assert.Equal(lost ? 1 : 0, game.Game.loseCount);
         Assert.Equal(lost ? 0f : 1f, game.TimeScale);
         Assert.Equal(!lost, game.Spawner.isWaveActive);
         Assert.False(TowerAnimation.I.animator!.GetBool(TowerAnimation.DieBool));
-        Assert.Equal(TowerGame.HealthText(game.Tower.health, max), game.Text("towerHealthBar/healthBarTxt"));
+        Assert.Equal(TowerPlay.HealthText(game.Tower.health, max), game.Text("towerHealthBar/healthBarTxt"));
     }
 
     [Fact]
     public void A_defeat_on_wave_seven_keeps_the_wave_the_board_and_the_coins_and_offers_six_tenths_of_its_reward()
     {
-        using var game = TowerGame.Start(250f, [(SaveKeys.WAVE_SAVE_KEY, 7), (SaveKeys.MAX_LEVEL_KEY, 5), (SaveKeys.Grid(2), 4), (SaveKeys.Grid(5), 2), (SaveKeys.Grid(9), 3)]);
+        using var game = TowerPlay.Defender(250f).Wave(7).MaxLevel(5).Cannon(2, 4).Cannon(5, 2).Cannon(9, 3).InPlay();
         // Let the firing cannon kill a few first, and the defeat come with more on the field.
         int Alive() => (int)game.Host.Dump()["enemiesAlive"]!;
         for (var i = 0; i < 200 && (game.Spawner.killed == 0 || Alive() == 0); i++) game.Host.RunFor(0.1);
@@ -62,8 +61,8 @@ public sealed class DefeatTests
         Assert.Equal(coins, game.Coins);
         var consolation = Data_WaveRewardSheet.Get(7).goldReward * 0.6f;
         Assert.Equal(consolation, game.Game.baseEarned);
-        Assert.Equal(GameManager.NumberToKMB(consolation), game.Text(TowerGame.Screen + "/panel/consolation/baseEarnedTxt"));
-        Assert.Equal(Texts.WavePrefix + "7", game.Text(TowerGame.Screen + "/panel/waveDefeatTxt"));
+        Assert.Equal(GameManager.NumberToKMB(consolation), game.Text(TowerPlay.Screen + "/panel/consolation/baseEarnedTxt"));
+        Assert.Equal(Texts.WavePrefix + "7", game.Text(TowerPlay.Screen + "/panel/waveDefeatTxt"));
         Assert.Equal(defeats + 1, game.Played.Count(p => p.Clip == "Defeat"));
         game.Host.Step();
         var lose = AnalyticsLog.Events(game.Host)[^1];
@@ -74,12 +73,12 @@ public sealed class DefeatTests
         // game stands still behind them.
         var gameTime = game.Host.Scene.Time.GameTime;
         game.Host.RunFor(0.1);
-        Assert.InRange(game.Object(TowerGame.Screen + "/panel").Transform.LocalScale.X, 0.6f, 0.99f);
+        Assert.InRange(game.Object(TowerPlay.Screen + "/panel").Transform.LocalScale.X, 0.6f, 0.99f);
         game.Host.RunFor(2.7);
-        Assert.False(game.Shows(TowerGame.Exit));
+        Assert.False(game.Shows(TowerPlay.Exit));
         game.Host.RunFor(0.4);
-        Assert.True(game.Shows(TowerGame.Exit));
-        Assert.Equal(1f, game.Object(TowerGame.Screen + "/panel").Transform.LocalScale.X);
+        Assert.True(game.Shows(TowerPlay.Exit));
+        Assert.Equal(1f, game.Object(TowerPlay.Screen + "/panel").Transform.LocalScale.X);
         Assert.Equal(gameTime, game.Host.Scene.Time.GameTime);
         Assert.Equal(coins, game.Coins);
     }
@@ -87,7 +86,7 @@ public sealed class DefeatTests
     [Fact]
     public void Continuing_pays_the_consolation_and_plays_the_same_wave_again()
     {
-        using var game = TowerGame.Start(100f, (SaveKeys.WAVE_SAVE_KEY, 3));
+        using var game = TowerPlay.Defender(100f).Wave(3).InPlay();
         game.Host.RunFor(1);
 
         game.DefeatAndContinue();
@@ -110,13 +109,13 @@ public sealed class DefeatTests
     [Fact]
     public void Two_defeats_in_a_row_raise_the_defeat_multipliers_and_a_cleared_wave_ends_the_run()
     {
-        using var game = TowerGame.Start(100f, StrongRow);
+        using var game = TowerPlay.Defender(100f).Ints(StrongRow).InPlay();
 
         game.Defeat();
         game.Host.Step();
         Assert.Equal(["X3", "X5", "X10", "X5", "X3"], Captions(game));
         game.Host.RunFor(GameManager.DefeatExitDelay + 0.3);
-        game.Host.Click(TowerGame.Exit);
+        game.Host.Click(TowerPlay.Exit);
 
         game.Defeat();
         game.Host.RunFor(0.6);
@@ -124,9 +123,9 @@ public sealed class DefeatTests
         Assert.Equal(["X4", "X7", "X15", "X7", "X4"], Captions(game));
         Assert.Contains(Arrow.I.multiplyDF, new[] { 4, 7, 15 });
         Assert.Equal(game.Game.baseEarned * Arrow.I.multiplyDF, game.Game.adsEarned);
-        Assert.Equal(Texts.RewardPrefix + GameManager.NumberToKMB(game.Game.adsEarned), game.Text(TowerGame.AdsBonus + "/earnedAdsTxt"));
+        Assert.Equal(Texts.RewardPrefix + GameManager.NumberToKMB(game.Game.adsEarned), game.Text(TowerPlay.AdsBonus + "/earnedAdsTxt"));
         game.Host.RunFor(GameManager.DefeatExitDelay);
-        game.Host.Click(TowerGame.Exit);
+        game.Host.Click(TowerPlay.Exit);
         Assert.Equal(2, game.Game.loseCount);
 
         // The strong row clears the wave; its continue control starts the next one.
@@ -141,16 +140,16 @@ public sealed class DefeatTests
     [Fact]
     public void The_advertised_bonus_pays_what_the_stopped_needle_shows_ends_the_run_and_plays_the_wave_again()
     {
-        using var game = TowerGame.Start(100f, (SaveKeys.WAVE_SAVE_KEY, 4));
+        using var game = TowerPlay.Defender(100f).Wave(4).InPlay();
         game.Defeat();
         game.Host.RunFor(0.8);
         var bonus = game.Game.adsEarned;
         Assert.True(bonus > 0f);
         Assert.Equal(game.Game.baseEarned * Arrow.I.multiplyDF, bonus);
-        Assert.Equal(Texts.RewardPrefix + GameManager.NumberToKMB(bonus), game.Text(TowerGame.AdsBonus + "/earnedAdsTxt"));
+        Assert.Equal(Texts.RewardPrefix + GameManager.NumberToKMB(bonus), game.Text(TowerPlay.AdsBonus + "/earnedAdsTxt"));
 
         GameManager.I.removeAds = true;
-        game.Host.Click(TowerGame.AdsBonus);
+        game.Host.Click(TowerPlay.AdsBonus);
 
         Assert.Equal(GameManager.DefeatPlacement, game.RewardRequests[^1]);
         Assert.Equal(100f + bonus, game.Coins);
@@ -165,22 +164,22 @@ public sealed class DefeatTests
     [Fact]
     public void Without_an_advertisement_the_needle_stays_stopped_the_screen_stays_and_the_next_defeat_sweeps_again()
     {
-        using var game = TowerGame.Start(100f);
-        var needle = game.Object(TowerGame.Screen + "/panel/needleBar/needle").RectTransform!;
+        using var game = TowerPlay.Defender(100f).InPlay();
+        var needle = game.Object(TowerPlay.Screen + "/panel/needleBar/needle").RectTransform!;
         game.Defeat();
         game.Host.RunFor(0.7);
 
-        game.Host.Click(TowerGame.AdsBonus);
+        game.Host.Click(TowerPlay.AdsBonus);
 
         Assert.Equal(Texts.RewardVideoNotAvailable, game.LastPopUp);
         Assert.Equal(GameManager.DefeatPlacement, game.RewardRequests[^1]);
         var x = needle.AnchoredPosition.X;
         var bonus = game.Game.adsEarned;
-        var label = game.Text(TowerGame.AdsBonus + "/earnedAdsTxt");
+        var label = game.Text(TowerPlay.AdsBonus + "/earnedAdsTxt");
         game.Host.RunFor(1);
         Assert.Equal(x, needle.AnchoredPosition.X);
         Assert.Equal(bonus, game.Game.adsEarned);
-        Assert.Equal(label, game.Text(TowerGame.AdsBonus + "/earnedAdsTxt"));
+        Assert.Equal(label, game.Text(TowerPlay.AdsBonus + "/earnedAdsTxt"));
         Assert.Equal("[\"defeatScene\"]", game.OpenScreens);
         Assert.Equal(0f, game.TimeScale);
         Assert.Equal(100f, game.Coins);
@@ -188,7 +187,7 @@ public sealed class DefeatTests
 
         // The consolation is still there, and the next defeat starts the needle afresh.
         game.Host.RunFor(2.5);
-        game.Host.Click(TowerGame.Exit);
+        game.Host.Click(TowerPlay.Exit);
         Assert.Equal(100f + game.Game.baseEarned, game.Coins);
         game.Defeat();
         game.Host.RunFor(0.3);
@@ -200,8 +199,8 @@ public sealed class DefeatTests
     [Fact]
     public void The_cannon_offer_grants_a_cannon_of_the_highest_level_for_an_advertisement()
     {
-        using var game = TowerGame.Start(100f, (SaveKeys.MAX_LEVEL_KEY, 6), (SaveKeys.Grid(7), 6));
-        const string offer = TowerGame.Screen + "/panel/offer";
+        using var game = TowerPlay.Defender(100f).MaxLevel(6).Cannon(7, 6).InPlay();
+        const string offer = TowerPlay.Screen + "/panel/offer";
         game.Defeat();
         game.Host.Step();
 

@@ -6,7 +6,6 @@ using Bulwark.Engine.Hosting;
 using Bulwark.Engine.Physics;
 using Bulwark.Engine.Storage;
 using Bulwark.Game.Combat;
-using Bulwark.Game.Data;
 using Bulwark.Game.Frame;
 
 namespace Bulwark.Game.Tests.Combat;
@@ -25,41 +24,27 @@ internal sealed class EnemyField : IDisposable
 
     public Scene Scene => Host.Scene;
 
-    public static MemoryStore Save(int wave, int maxLevel = 1, int towerLevel = 1, float coins = 0f)
-    {
-        var store = new MemoryStore();
-        store.SetInt("TUTO", 1);
-        store.SetFloat("CURRENCY", coins);
-        store.SetInt("WAVE", wave);
-        store.SetInt("MAX_LEVEL", maxLevel);
-        store.SetInt("TOWER", towerLevel);
-        for (var level = 1; level <= maxLevel; level++) store.SetInt("UNLOCKED" + level, 1);
-        store.Save();
-        return store;
-    }
-
     /// <summary>The real game on <paramref name="wave"/>; with <paramref name="quiet"/> the wave sends nothing more.</summary>
     public static EnemyField Play(int wave, bool quiet = true, int maxLevel = 1, int towerLevel = 1)
     {
-        var host = HeadlessHost.Create(GameScene.Build, new HeadlessOptions { Store = Save(wave, maxLevel, towerLevel), AssetsFolder = GameHosts.Assets });
-        host.AddDumpFields(GameDump.AddFields);
-        host.RunFor(GameHosts.PastLoading);
-        var field = new EnemyField(host);
+        var save = GameSave.Returning().Coins(0f).Wave(wave).MaxLevel(maxLevel).TowerLevel(towerLevel).Announced(1, maxLevel);
+        var field = new EnemyField(save.InPlay().Host);
         if (quiet) field.Quiet();
         return field;
     }
 
     /// <summary>
-    /// A small scene of its own: a "Tower" at <paramref name="towerY"/> (none when null), the pool
-    /// manager, a tower and a spawner holding the rewards, and the enemies' part of the real scene
-    /// built from <paramref name="tuning"/>. Without assets the parts are plain shapes and the bosses have no figures.
+    /// A small scene of its own over the <see cref="PlainSheets"/>: a "Tower" at <paramref name="towerY"/>
+    /// (none when null), the pool manager, a tower and a spawner holding the rewards, and the
+    /// enemies' part of the real scene built from <paramref name="tuning"/>. Without assets the
+    /// parts are plain shapes and the bosses have no figures.
     /// </summary>
     public static EnemyField Small(float? towerY, JsonObject? tuning = null)
     {
         var host = HeadlessHost.Create(scene =>
         {
-            // Row w: attack w, hit points 10 w.
-            Data_EnemySheet.SetDictionary(Enumerable.Range(1, 50).ToDictionary(w => w, w => new Data_EnemySheet { wave = w, attack = w, hp = 10f * w }));
+            // Enemies of wave w strike w and have 10 w hit points; the tower has 100.
+            PlainSheets.Load();
             if (towerY is { } y) scene.Create(Enemy.TowerObjectName).Transform.LocalPosition = new Vector3(0f, y, 0f);
             var managers = scene.Create("managers");
             var pools = scene.Create("poolManager", managers).AddComponent<PoolManager>();

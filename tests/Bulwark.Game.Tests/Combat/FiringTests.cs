@@ -10,7 +10,7 @@ public sealed class FiringTests
     // The middle of the firing row, at (0, -1.5); its barrel turns about that point.
     private const int Middle = 2;
 
-    private static Vector2 FromMiddle(float dx, float dy) => FiringGame.TileCentre(Middle) + new Vector2(dx, dy);
+    private static Vector2 FromMiddle(float dx, float dy) => BoardPlay.At(Middle) + new Vector2(dx, dy);
 
     [Theory]
     [InlineData(0f, 4f, 0f)]
@@ -22,7 +22,7 @@ public sealed class FiringTests
     [InlineData(0f, -3f, 180f)]
     public void A_firing_cannon_points_its_barrel_and_its_shots_straight_at_the_target(float dx, float dy, float degrees)
     {
-        using var game = FiringGame.Start((Middle, 1));
+        using var game = FiringRange.Start((Middle, 1));
         var target = game.Enemy(FromMiddle(dx, dy));
 
         game.RunUntil(() => game.Shots.Count == 1);
@@ -37,7 +37,7 @@ public sealed class FiringTests
     [Fact]
     public void An_enemy_standing_on_the_barrels_pivot_leaves_the_barrel_straight()
     {
-        using var game = FiringGame.Start((Middle, 1));
+        using var game = FiringRange.Start((Middle, 1));
         var target = game.Enemy(FromMiddle(3f, 3f));
         game.Host.Step();
         Assert.Equal(-45f, game.Barrel(Middle), 0.01f);
@@ -51,7 +51,7 @@ public sealed class FiringTests
     [Fact]
     public void A_cannon_fires_at_once_at_its_first_live_target_and_then_every_delay_with_sound_flash_and_recoil()
     {
-        using var game = FiringGame.Start((Middle, 1));
+        using var game = FiringRange.Start((Middle, 1));
         var firing = game.Firing(Middle);
         var target = game.Enemy(FromMiddle(2f, 5f));
 
@@ -92,7 +92,7 @@ public sealed class FiringTests
     [InlineData(false)]
     public void Of_two_enemies_at_the_same_distance_the_one_the_query_reports_first_becomes_the_target(bool rightFirst)
     {
-        using var game = FiringGame.Start((Middle, 1));
+        using var game = FiringRange.Start((Middle, 1));
         var right = FromMiddle(2f, 3f);
         var left = FromMiddle(-2f, 3f);
 
@@ -107,7 +107,7 @@ public sealed class FiringTests
     [Fact]
     public void A_target_is_kept_while_anything_is_in_range_and_dropped_with_the_barrel_left_as_it_was_when_nothing_is()
     {
-        using var game = FiringGame.Start((Middle, 1));
+        using var game = FiringRange.Start((Middle, 1));
         var aiming = game.Aiming(Middle);
         var far = game.Enemy(FromMiddle(3f, 4f), name: "far");
         game.Host.Step();
@@ -141,7 +141,7 @@ public sealed class FiringTests
     [Fact]
     public void No_shot_goes_to_a_dead_target_and_one_taken_off_the_field_is_replaced_on_the_next_frame()
     {
-        using var game = FiringGame.Start((Middle, 1));
+        using var game = FiringRange.Start((Middle, 1));
         var dead = game.Enemy(FromMiddle(0f, 2f), name: "dead");
         game.Host.Step();
         dead.enemyHealth!.currentHealth = 0f;
@@ -165,21 +165,21 @@ public sealed class FiringTests
     [Fact]
     public void A_cannon_object_moved_by_the_player_carries_its_countdown_over_instead_of_firing_at_once()
     {
-        using var game = FiringGame.Start((0, 1));
+        using var game = FiringRange.Start((0, 1));
         var moved = game.CannonOn(0);
         var firing = game.Firing(0);
-        game.Enemy(FiringGame.TileCentre(1) + new Vector2(0f, 4f));
+        game.Enemy(BoardPlay.At(1) + new Vector2(0f, 4f));
         game.RunUntil(() => game.Shots.Count == 1);
         game.Host.RunFor(0.1);
 
-        game.Host.PressAt(FiringGame.TileCentre(0));
+        game.Host.PressAt(BoardPlay.At(0));
         game.Host.Step();
         var left = firing.nextAttackTime;
         Assert.InRange(left, 0.3f, 0.45f);
         Assert.True(moved.GetComponent<CannonAnimation>()!.animator!.IsInState("pick"));
-        game.Host.MoveTo(FiringGame.TileCentre(1));
+        game.Host.MoveTo(BoardPlay.At(1));
         game.Host.Step(5);
-        game.Host.ReleaseAt(FiringGame.TileCentre(1));
+        game.Host.ReleaseAt(BoardPlay.At(1));
         game.Host.Step();
         var dropped = game.Scene.Time.GameTime;
 
@@ -196,7 +196,7 @@ public sealed class FiringTests
     public void A_cannon_on_a_storage_tile_neither_turns_nor_fires_and_one_moved_there_stops()
     {
         const int Storage = 7;
-        using var game = FiringGame.Start((Middle, 1), (Storage, 1));
+        using var game = FiringRange.Start((Middle, 1), (Storage, 1));
         var stored = game.Aiming(Storage);
         game.Enemy(FromMiddle(2f, 3f));
 
@@ -207,7 +207,7 @@ public sealed class FiringTests
         Assert.DoesNotContain(game.Shots, s => s.Cannon == stored);
         Assert.Contains(game.Shots, s => s.Cannon == game.Aiming(Middle));
 
-        game.Host.Drag(FiringGame.TileCentre(Middle), FiringGame.TileCentre(12));
+        game.Host.Drag(BoardPlay.At(Middle), BoardPlay.At(12));
         game.Host.Step();
         var shots = game.Shots.Count;
         game.Host.RunFor(1.5);

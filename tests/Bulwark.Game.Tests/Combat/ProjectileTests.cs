@@ -12,7 +12,7 @@ public sealed class ProjectileTests
     // The middle of the firing row, at (0, -1.5).
     private const int Middle = 2;
 
-    private static Vector2 FromMiddle(float dx, float dy) => FiringGame.TileCentre(Middle) + new Vector2(dx, dy);
+    private static Vector2 FromMiddle(float dx, float dy) => BoardPlay.At(Middle) + new Vector2(dx, dy);
 
     [Theory]
     [InlineData(1, 1)]
@@ -65,7 +65,7 @@ public sealed class ProjectileTests
     [InlineData(50, 24)]
     public void A_projectile_is_handed_out_inactive_from_its_type_pool_with_that_types_speed_and_size(int level, int type)
     {
-        using var game = FiringGame.Start();
+        using var game = FiringRange.Start();
         var manager = ProjectileManager.I;
 
         var projectile = manager.InstantiateProjectile(level);
@@ -84,7 +84,7 @@ public sealed class ProjectileTests
     [InlineData(-7)]
     public void Asking_for_a_projectile_of_no_cannon_level_is_a_clear_error(int level)
     {
-        using var game = FiringGame.Start();
+        using var game = FiringRange.Start();
 
         var e = Assert.Throws<ArgumentOutOfRangeException>(() => ProjectileManager.I.InstantiateProjectile(level));
 
@@ -95,7 +95,7 @@ public sealed class ProjectileTests
     [Fact]
     public void Every_enemy_inside_the_hit_circle_takes_the_full_damage_and_a_killing_hit_still_shows()
     {
-        using var game = FiringGame.Start((Middle, 1));
+        using var game = FiringRange.Start((Middle, 1));
         game.Firing(Middle).delayAttack = 100f;
         var damage = game.Firing(Middle).damage;
         var spot = FromMiddle(0f, 4f);
@@ -130,7 +130,7 @@ public sealed class ProjectileTests
     [InlineData(true)]
     public void A_shot_flies_on_to_where_its_target_stood_and_hits_whatever_is_on_that_line(bool targetDies)
     {
-        using var game = FiringGame.Start((Middle, 1));
+        using var game = FiringRange.Start((Middle, 1));
         game.Firing(Middle).delayAttack = 100f;
         var target = game.Enemy(FromMiddle(0f, 3f), name: "target");
         game.RunUntil(() => game.Shots.Count == 1);
@@ -156,7 +156,7 @@ public sealed class ProjectileTests
     [InlineData(0f, 0f, 0f, 1f, true)]
     public void A_shot_is_returned_past_either_side_or_the_top_of_the_field_but_flies_on_below(float x, float y, float dx, float dy, bool flying)
     {
-        using var game = FiringGame.Start();
+        using var game = FiringRange.Start();
         var start = new Vector2(x, y);
         var aimAt = game.Enemy(start + 50f * new Vector2(dx, dy));
 
@@ -172,7 +172,7 @@ public sealed class ProjectileTests
     [Fact]
     public void A_shot_that_leaves_the_field_on_the_frame_it_touches_an_enemy_still_deals_its_damage()
     {
-        using var game = FiringGame.Start();
+        using var game = FiringRange.Start();
         var enemy = game.Enemy(new Vector2(0f, 10.2f), hp: 100f);
 
         var shot = Launch(new Vector2(0f, 9.95f), enemy, damage: 30f);
@@ -187,7 +187,7 @@ public sealed class ProjectileTests
     public void A_long_barrage_brings_every_shot_and_flash_back_to_its_pool_without_making_new_ones()
     {
         // Five types at once: levels 1, 6, 9, 10 and 11.
-        using var game = FiringGame.Start((0, 1), (1, 6), (2, 9), (3, 10), (4, 11));
+        using var game = FiringRange.Start((0, 1), (1, 6), (2, 9), (3, 10), (4, 11));
         var manager = ProjectileManager.I;
         var before = manager.ProjectileTypePool.Select(p => p.pool.Count).ToList();
         var flashes = PoolManager.I.MuzzleParticlePool.pool.Count;
@@ -210,49 +210,42 @@ public sealed class ProjectileTests
     [Fact]
     public void A_projectile_record_missing_or_broken_in_the_tuning_is_reported_and_its_type_keeps_the_built_in_value()
     {
-        var folder = Directory.CreateTempSubdirectory("bulwark-tuning-").FullName;
-        try
-        {
-            File.WriteAllText(Path.Combine(folder, SceneTuning.FileName), """
-                {
-                  "projectiles": {
-                    "poolSize": 2,
-                    "records": {
-                      "1": { "moveSpeed": 12, "size": 0.5 },
-                      "2": { "moveSpeed": "fast", "size": 0.3 },
-                      "3": { "moveSpeed": 9, "size": -1 },
-                      "4": { "moveSpeed": 9 }
-                    }
-                  }
-                }
-                """);
-            using var host = HeadlessHost.Create(scene =>
+        using var folder = new TempFolder();
+        folder.Write(SceneTuning.FileName, """
             {
-                var managers = scene.Create("managers");
-                ProjectileBuilder.Build(scene, SceneTuning.Load(scene), managers, scene.Create("poolManager", managers).AddComponent<PoolManager>());
-            }, new HeadlessOptions { Store = new MemoryStore(), AssetsFolder = folder });
-            var records = ProjectileManager.I.projectiles;
-
-            Assert.Equal(ProjectileManager.TypeCount, records.Count);
-            Assert.Equal(Enumerable.Range(1, ProjectileManager.TypeCount), records.Select(r => r.id));
-            Assert.Equal((12f, 0.5f), (records[0].moveSpeed, records[0].size));
-            Assert.Equal((ProjectileBuilder.DefaultSpeed(2), 0.3f), (records[1].moveSpeed, records[1].size));
-            Assert.Equal((9f, ProjectileBuilder.DefaultSize(3)), (records[2].moveSpeed, records[2].size));
-            Assert.Equal((9f, ProjectileBuilder.DefaultSize(4)), (records[3].moveSpeed, records[3].size));
-            Assert.Equal((ProjectileBuilder.DefaultSpeed(24), ProjectileBuilder.DefaultSize(24)), (records[23].moveSpeed, records[23].size));
-            Assert.All(ProjectileManager.I.ProjectileTypePool, p => Assert.Equal(2, p.pool.Count));
-
-            var warnings = host.LogCapture.Messages(LogLevel.Warning).ToList();
-            Assert.Contains(warnings, w => w.Contains("'projectiles.records.2.moveSpeed' is missing or not a number"));
-            Assert.Contains(warnings, w => w.Contains("'projectiles.records.3.size' is not above 0"));
-            Assert.Contains(warnings, w => w.Contains("'projectiles.records.4.size' is missing"));
-            Assert.Contains(warnings, w => w.Contains("'projectiles.records.24.moveSpeed' is missing"));
-            Assert.DoesNotContain(warnings, w => w.Contains("'projectiles.records.1."));
-        }
-        finally
+              "projectiles": {
+                "poolSize": 2,
+                "records": {
+                  "1": { "moveSpeed": 12, "size": 0.5 },
+                  "2": { "moveSpeed": "fast", "size": 0.3 },
+                  "3": { "moveSpeed": 9, "size": -1 },
+                  "4": { "moveSpeed": 9 }
+                }
+              }
+            }
+            """);
+        using var host = HeadlessHost.Create(scene =>
         {
-            Directory.Delete(folder, recursive: true);
-        }
+            var managers = scene.Create("managers");
+            ProjectileBuilder.Build(scene, SceneTuning.Load(scene), managers, scene.Create("poolManager", managers).AddComponent<PoolManager>());
+        }, new HeadlessOptions { Store = new MemoryStore(), AssetsFolder = folder.Path });
+        var records = ProjectileManager.I.projectiles;
+
+        Assert.Equal(ProjectileManager.TypeCount, records.Count);
+        Assert.Equal(Enumerable.Range(1, ProjectileManager.TypeCount), records.Select(r => r.id));
+        Assert.Equal((12f, 0.5f), (records[0].moveSpeed, records[0].size));
+        Assert.Equal((ProjectileBuilder.DefaultSpeed(2), 0.3f), (records[1].moveSpeed, records[1].size));
+        Assert.Equal((9f, ProjectileBuilder.DefaultSize(3)), (records[2].moveSpeed, records[2].size));
+        Assert.Equal((9f, ProjectileBuilder.DefaultSize(4)), (records[3].moveSpeed, records[3].size));
+        Assert.Equal((ProjectileBuilder.DefaultSpeed(24), ProjectileBuilder.DefaultSize(24)), (records[23].moveSpeed, records[23].size));
+        Assert.All(ProjectileManager.I.ProjectileTypePool, p => Assert.Equal(2, p.pool.Count));
+
+        var warnings = host.LogCapture.Messages(LogLevel.Warning).ToList();
+        Assert.Contains(warnings, w => w.Contains("'projectiles.records.2.moveSpeed' is missing or not a number"));
+        Assert.Contains(warnings, w => w.Contains("'projectiles.records.3.size' is not above 0"));
+        Assert.Contains(warnings, w => w.Contains("'projectiles.records.4.size' is missing"));
+        Assert.Contains(warnings, w => w.Contains("'projectiles.records.24.moveSpeed' is missing"));
+        Assert.DoesNotContain(warnings, w => w.Contains("'projectiles.records.1."));
     }
 
     /// <summary>Launches a shot the way a cannon does: handed out, placed, armed, aimed, activated.</summary>

@@ -1,4 +1,3 @@
-using Bulwark.Engine.Core;
 using Bulwark.Engine.Hosting;
 using Bulwark.Engine.Logging;
 using Bulwark.Engine.Rendering;
@@ -15,8 +14,8 @@ public sealed class TowerTests
 {
     private const string BarPath = "towerHealthBar/healthBar";
     private const string LabelPath = "towerHealthBar/healthBarTxt";
-    private const string PricePath = TowerGame.Upgrade + "/priceTxt";
-    private const string NotiPath = TowerGame.Upgrade + "/noti";
+    private const string PricePath = TowerPlay.Upgrade + "/priceTxt";
+    private const string NotiPath = TowerPlay.Upgrade + "/noti";
 
     [Theory]
     [InlineData(1)]
@@ -25,16 +24,16 @@ public sealed class TowerTests
     [InlineData(50)]
     public void A_stored_level_brings_its_hit_points_price_and_labels(int level)
     {
-        using var game = TowerGame.Start(100f, (SaveKeys.TOWER_SAVE_KEY, level));
+        using var game = TowerPlay.Defender(100f).TowerLevel(level).InPlay();
 
         var hp = Data_TowerHPSheet.Get(level).hp;
         var dump = game.Host.Dump();
         Assert.Equal(level, (int)dump["towerLevel"]!);
         Assert.Equal(hp, (float)(double)dump["towerHp"]!);
         Assert.Equal(hp, (float)(double)dump["towerMaxHp"]!);
-        Assert.Equal(TowerGame.PriceOf(level), game.Tower.price);
-        Assert.Equal(GameManager.NumberToKMB(TowerGame.PriceOf(level)), game.Text(PricePath));
-        Assert.Equal(TowerGame.HealthText(hp, hp), game.Text(LabelPath));
+        Assert.Equal(TowerPlay.PriceOf(level), game.Tower.price);
+        Assert.Equal(GameManager.NumberToKMB(TowerPlay.PriceOf(level)), game.Text(PricePath));
+        Assert.Equal(TowerPlay.HealthText(hp, hp), game.Text(LabelPath));
         Assert.Equal(1f, game.Get<Image>(BarPath).FillAmount);
     }
 
@@ -45,7 +44,7 @@ public sealed class TowerTests
     [InlineData(999, 50)]
     public void A_stored_level_outside_the_sheet_is_read_as_the_nearest_level_and_the_game_plays(int stored, int used)
     {
-        using var game = TowerGame.Start(100f, (SaveKeys.TOWER_SAVE_KEY, stored));
+        using var game = TowerPlay.Defender(100f).TowerLevel(stored).InPlay();
 
         Assert.Contains(game.Host.LogCapture.Entries, e => e.Level == LogLevel.Warning
             && e.Message.Contains($"stored tower level {stored} ", StringComparison.Ordinal)
@@ -53,7 +52,7 @@ public sealed class TowerTests
         Assert.DoesNotContain(game.Host.LogCapture.Entries, e => e.Level == LogLevel.Error);
         Assert.Equal(used, game.Tower.level);
         Assert.Equal(Data_TowerHPSheet.Get(used).hp, game.Tower.maxHealth);
-        Assert.Equal(TowerGame.PriceOf(used), game.Tower.price);
+        Assert.Equal(TowerPlay.PriceOf(used), game.Tower.price);
         // The save keeps what it held until an upgrade writes a level of its own.
         Assert.Equal(stored, game.Store.GetInt(SaveKeys.TOWER_SAVE_KEY));
 
@@ -67,7 +66,7 @@ public sealed class TowerTests
     [Fact]
     public void Strikes_lower_the_label_at_once_and_the_bar_eases_after_them()
     {
-        using var game = TowerGame.Start(100f);
+        using var game = TowerPlay.Defender(100f).InPlay();
         var max = game.Tower.maxHealth;
         var bar = game.Get<Image>(BarPath);
 
@@ -76,7 +75,7 @@ public sealed class TowerTests
 
         var left = max - max / 4f - 0.5f;
         Assert.Equal(left, game.Tower.health);
-        Assert.Equal(TowerGame.HealthText(left, max), game.Text(LabelPath));
+        Assert.Equal(TowerPlay.HealthText(left, max), game.Text(LabelPath));
         Assert.Equal(1f, bar.FillAmount);
         game.Host.Step();
         Assert.InRange(bar.FillAmount, left / max, 0.99f);
@@ -89,7 +88,7 @@ public sealed class TowerTests
     [Fact]
     public void Upgrades_cost_four_times_the_last_heal_the_tower_and_are_stored_at_once()
     {
-        using var game = TowerGame.Start(2100f);
+        using var game = TowerPlay.Defender(2100f).InPlay();
         Assert.Equal(100f, game.Tower.priceBase);
 
         // 100, then 400, then 1600.
@@ -100,7 +99,7 @@ public sealed class TowerTests
             game.Host.Step(3);
             var buys = game.Played.Count(p => p.Clip == "Buy");
 
-            game.Host.Click(TowerGame.Upgrade);
+            game.Host.Click(TowerPlay.Upgrade);
 
             var level = i + 2;
             var hp = Data_TowerHPSheet.Get(level).hp;
@@ -111,8 +110,8 @@ public sealed class TowerTests
             Assert.Equal(hp, game.Tower.maxHealth);
             Assert.Equal(hp, game.Tower.health);
             Assert.Equal(1f, game.Get<Image>(BarPath).FillAmount);
-            Assert.Equal(TowerGame.HealthText(hp, hp), game.Text(LabelPath));
-            Assert.Equal(GameManager.NumberToKMB(TowerGame.PriceOf(level)), game.Text(PricePath));
+            Assert.Equal(TowerPlay.HealthText(hp, hp), game.Text(LabelPath));
+            Assert.Equal(GameManager.NumberToKMB(TowerPlay.PriceOf(level)), game.Text(PricePath));
             Assert.Equal(buys + 1, game.Played.Count(p => p.Clip == "Buy"));
         }
         Assert.True(game.Object("Tower/upgradeParticle").ActiveSelf);
@@ -120,7 +119,7 @@ public sealed class TowerTests
 
         // Out of coins: "没有钱", a click, and nothing else changes.
         var clicks = game.Played.Count(p => p.Clip == "Click");
-        game.Host.Click(TowerGame.Upgrade);
+        game.Host.Click(TowerPlay.Upgrade);
         Assert.Equal(Texts.NoMoney, game.LastPopUp);
         Assert.Equal(clicks + 1, game.Played.Count(p => p.Clip == "Click"));
         Assert.Equal(0f, game.Coins);
@@ -131,11 +130,11 @@ public sealed class TowerTests
     [Fact]
     public void At_the_last_level_an_upgrade_charges_the_last_price_refills_and_stays_at_fifty()
     {
-        var price = TowerGame.PriceOf(50);
-        using var game = TowerGame.Start(price, (SaveKeys.TOWER_SAVE_KEY, 50));
+        var price = TowerPlay.PriceOf(50);
+        using var game = TowerPlay.Defender(price).TowerLevel(50).InPlay();
         game.Tower.DealDamage(game.Tower.maxHealth / 2f);
 
-        game.Host.Click(TowerGame.Upgrade);
+        game.Host.Click(TowerPlay.Upgrade);
 
         Assert.Equal(0f, game.Coins);
         Assert.Equal(50, game.Tower.level);
@@ -152,27 +151,27 @@ public sealed class TowerTests
     [InlineData(250f, true)]
     public void The_advertised_upgrade_shows_exactly_while_the_coins_fall_short_and_the_marker_otherwise(float overPrice, bool affordable)
     {
-        using var game = TowerGame.Start(TowerGame.PriceOf(2) + overPrice, (SaveKeys.TOWER_SAVE_KEY, 2));
+        using var game = TowerPlay.Defender(TowerPlay.PriceOf(2) + overPrice).TowerLevel(2).InPlay();
         game.Host.Step();
 
         Assert.Equal(affordable, game.Shows(NotiPath));
-        Assert.Equal(!affordable, game.Shows(TowerGame.AdsUpgrade));
+        Assert.Equal(!affordable, game.Shows(TowerPlay.AdsUpgrade));
 
         // It follows the balance from one frame to the next.
         Economy.CurrencySystem.I.AddCoin(1000f);
         game.Host.Step();
         Assert.True(game.Shows(NotiPath));
-        Assert.False(game.Shows(TowerGame.AdsUpgrade));
+        Assert.False(game.Shows(TowerPlay.AdsUpgrade));
     }
 
     [Fact]
     public void The_advertised_upgrade_needs_an_advertisement_and_then_costs_nothing()
     {
-        using var game = TowerGame.Start(10f);
+        using var game = TowerPlay.Defender(10f).InPlay();
         game.Host.Step();
         var sounds = game.Played.Count;
 
-        game.Host.Click(TowerGame.AdsUpgrade);
+        game.Host.Click(TowerPlay.AdsUpgrade);
 
         Assert.Equal(Texts.RewardVideoNotAvailable, game.LastPopUp);
         Assert.Equal(TowerHealth.Placement, game.RewardRequests[^1]);
@@ -181,7 +180,7 @@ public sealed class TowerTests
 
         GameManager.I.removeAds = true;
         game.Tower.DealDamage(40f);
-        game.Host.Click(TowerGame.AdsUpgrade);
+        game.Host.Click(TowerPlay.AdsUpgrade);
 
         Assert.Equal(2, game.Tower.level);
         Assert.Equal(2, game.Store.GetInt(SaveKeys.TOWER_SAVE_KEY));
@@ -194,28 +193,28 @@ public sealed class TowerTests
     [Fact]
     public void The_hand_points_at_the_upgrade_after_a_defeat_until_the_tower_has_grown()
     {
-        using var game = TowerGame.Start(0f);
+        using var game = TowerPlay.Defender(0f).InPlay();
         game.Host.Step();
-        Assert.False(game.Shows(TowerGame.Hand));
+        Assert.False(game.Shows(TowerPlay.Hand));
 
         game.DefeatAndContinue();
         Assert.Equal(1, game.Game.loseCount);
-        Assert.True(game.Shows(TowerGame.Hand));
+        Assert.True(game.Shows(TowerPlay.Hand));
 
         GameManager.I.removeAds = true;
-        game.Host.Click(TowerGame.AdsUpgrade);
+        game.Host.Click(TowerPlay.AdsUpgrade);
         game.Host.Step();
-        Assert.False(game.Shows(TowerGame.Hand));
+        Assert.False(game.Shows(TowerPlay.Hand));
 
         // Above level 1 it stays away whatever the defeats.
         game.DefeatAndContinue();
-        Assert.False(game.Shows(TowerGame.Hand));
+        Assert.False(game.Shows(TowerPlay.Hand));
     }
 
     [Fact]
     public void A_strike_shudders_the_tower_with_its_struck_picture_and_the_broken_picture_holds_while_it_lies_dead()
     {
-        using var game = TowerGame.Start(100f);
+        using var game = TowerPlay.Defender(100f).InPlay();
         var looks = TowerAnimation.I;
         var body = game.Get<SpriteRenderer>("stage/Tower");
         var standing = body.sprite;
@@ -253,8 +252,8 @@ public sealed class TowerTests
         Label? label = null;
         using var host = HeadlessHost.Create(scene =>
         {
-            Data_BaseSheet.SetDictionary(new() { [0] = new Data_BaseSheet { id = 0, baseTowerPrice = 100f } });
-            Data_TowerHPSheet.SetDictionary(new() { [1] = new Data_TowerHPSheet { level = 1, hp = 100f } });
+            // Level 1 has 100 hit points.
+            PlainSheets.Load();
             var canvas = scene.CreateUI("canvas");
             canvas.AddComponent<Canvas>();
             label = scene.CreateUI("healthBarTxt", canvas).AddComponent<Label>();

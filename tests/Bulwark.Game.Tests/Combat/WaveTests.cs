@@ -1,6 +1,5 @@
 using System.Globalization;
 using Bulwark.Engine.Logging;
-using Bulwark.Engine.Tweens;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Ads;
 using Bulwark.Game.Combat;
@@ -12,12 +11,16 @@ namespace Bulwark.Game.Tests.Combat;
 
 public sealed class WaveTests
 {
-    private const string Screen = WaveGame.Screen;
+    private const string Screen = WavePlay.Screen;
+
+    /// <summary>A returning player on <paramref name="wave"/> with <paramref name="maxLevel"/> reached (every level up to it announced) and <paramref name="coins"/>.</summary>
+    private static GameSave OnWave(int wave, int maxLevel = 2, float coins = 100f) =>
+        GameSave.Returning().Coins(coins).Wave(wave).Reached(maxLevel);
 
     [Fact]
     public void A_cleared_wave_pays_its_kills_and_opens_the_clear_screen_one_interval_after_the_last_group()
     {
-        using var game = WaveGame.Start(wave: 1, coins: 100f);
+        using var game = OnWave(1, coins: 100f).InPlay();
         var spawner = game.Spawner;
         // Wave 1 pays 32; with level 2 reached each enemy pays 1 × 2² = 4, so eight come.
         Assert.Equal(4f, spawner.deathCoinReward);
@@ -52,7 +55,7 @@ public sealed class WaveTests
     [Fact]
     public void Continue_appears_after_three_real_seconds_and_loads_the_next_wave_stored_with_fresh_counters()
     {
-        using var game = WaveGame.Start(wave: 1);
+        using var game = OnWave(1).InPlay();
         game.ClearWave();
         GameManager.I.loseCount = 2;
 
@@ -93,7 +96,7 @@ public sealed class WaveTests
     [Fact]
     public void Leaving_on_the_clear_screen_replays_the_cleared_wave_at_the_next_start()
     {
-        var game = WaveGame.Start(wave: 4);
+        var game = OnWave(4).InPlay();
         game.ClearWave();
         game.Dispose();
 
@@ -113,7 +116,7 @@ public sealed class WaveTests
     [InlineData(55, 1)]
     public void Every_fifth_wave_is_one_boss_at_the_boss_spawn_point(int wave, int index)
     {
-        using var game = WaveGame.Start(wave: wave, maxLevel: 30);
+        using var game = OnWave(wave, maxLevel: 30).InPlay();
         var spawner = game.Spawner;
         Assert.True(spawner.isBossWave);
         Assert.Equal(1, spawner.enemyCount);
@@ -142,7 +145,9 @@ public sealed class WaveTests
     [InlineData(6, 100f, 2, 4f, 25)]
     public void A_wave_has_its_reward_over_one_enemys_reward_enemies_and_at_least_one(int wave, float reward, int maxLevel, float each, int count)
     {
-        using var game = WaveGame.Start(wave: wave, maxLevel: maxLevel, beforePlay: () => Data_WaveRewardSheet.Get(wave).goldReward = reward);
+        using var game = OnWave(wave, maxLevel).Start();
+        Data_WaveRewardSheet.Get(wave).goldReward = reward;
+        game.PastLoading();
 
         var spawner = game.Spawner;
         Assert.Equal(reward, spawner.waveReward);
@@ -157,7 +162,7 @@ public sealed class WaveTests
     [InlineData(-3)]
     public void A_stored_wave_below_one_is_reported_and_play_goes_on_from_wave_one(int stored)
     {
-        using var game = WaveGame.Start(wave: stored);
+        using var game = OnWave(stored).InPlay();
 
         Assert.Equal(1, game.Spawner.wave);
         Assert.Equal(1, game.Store.GetInt(SaveKeys.WAVE_SAVE_KEY));
@@ -173,7 +178,7 @@ public sealed class WaveTests
     [InlineData(99)]
     public void Waves_past_the_sheet_pay_ten_times_its_last_row(int wave)
     {
-        using var game = WaveGame.Start(wave: wave, maxLevel: 50);
+        using var game = OnWave(wave, maxLevel: 50).InPlay();
 
         Assert.Equal(10f * Data_WaveRewardSheet.Get(50).goldReward, game.Spawner.waveReward);
     }
@@ -190,7 +195,7 @@ public sealed class WaveTests
         var sizes = new HashSet<int>();
         foreach (var seed in new[] { 1, 2, 3 })
         {
-            using var game = WaveGame.Start(wave: wave, maxLevel: maxLevel, seed: seed);
+            using var game = OnWave(wave, maxLevel).InPlay(seed: seed);
             var groups = game.Groups();
 
             Assert.Equal(game.Spawner.enemyCount, groups.Sum(g => g.size));
@@ -211,7 +216,7 @@ public sealed class WaveTests
     [Fact]
     public void The_enemies_of_a_group_stand_on_distinct_spawn_points()
     {
-        using var game = WaveGame.Start(wave: 19, maxLevel: 17);
+        using var game = OnWave(19, maxLevel: 17).InPlay();
         var points = Enumerable.Range(0, WaveBuilder.Lanes)
             .Select(i => game.Object("spawnPoints/spawnPoint" + i).Transform.Position.X).ToList();
         var spawner = game.Spawner;
@@ -235,7 +240,9 @@ public sealed class WaveTests
     [Fact]
     public void A_spawn_point_list_shorter_than_a_group_still_brings_every_enemy_and_the_wave_clears()
     {
-        using var game = WaveGame.Start(wave: 1, beforePlay: () => Spawner.I.spawnPosition.RemoveRange(2, 3));
+        using var game = OnWave(1).Start();
+        Spawner.I.spawnPosition.RemoveRange(2, 3);
+        game.PastLoading();
         var spawner = game.Spawner;
         Assert.Equal(2, spawner.spawnPosition.Count);
 
@@ -251,7 +258,7 @@ public sealed class WaveTests
     [Fact]
     public void The_advertised_bonus_freezes_the_needle_and_with_advertisements_off_pays_at_once_and_moves_on()
     {
-        using var game = WaveGame.Start(wave: 1, coins: 100f);
+        using var game = OnWave(1, coins: 100f).InPlay();
         game.ClearWave();
         game.Host.RunFor(0.6);
         var needle = game.Object(Screen + "/panel/needleBar/needle").RectTransform!;
@@ -281,7 +288,7 @@ public sealed class WaveTests
     [Fact]
     public void Without_an_advertisement_the_needle_stays_frozen_the_screen_stays_and_continue_pays_nothing_more()
     {
-        using var game = WaveGame.Start(wave: 1, coins: 100f);
+        using var game = OnWave(1, coins: 100f).InPlay();
         game.ClearWave();
         game.Host.RunFor(0.7);
 
@@ -309,7 +316,7 @@ public sealed class WaveTests
     [Fact]
     public void The_screen_pops_in_on_real_time_and_each_clear_restarts_the_pop_and_the_needle()
     {
-        using var game = WaveGame.Start(wave: 1);
+        using var game = OnWave(1).InPlay();
         var panel = game.Object(Screen + "/panel").Transform;
         var needle = game.Object(Screen + "/panel/needleBar/needle").RectTransform!;
         var start = needle.AnchoredPosition.X;
@@ -342,7 +349,7 @@ public sealed class WaveTests
     [Fact]
     public void After_a_defeat_the_same_wave_is_played_again_from_its_start_with_fresh_counters()
     {
-        using var game = WaveGame.Start(wave: 3);
+        using var game = OnWave(3).InPlay();
         var spawner = game.Spawner;
         // The first group killed and the next one on the field when the defeat comes.
         while (spawner.enemySpawned == 0) game.Host.Step();
@@ -383,7 +390,7 @@ public sealed class WaveTests
     [InlineData(5)]
     public void Sweeping_the_field_takes_the_enemies_or_the_boss_without_paying_or_counting_them(int wave)
     {
-        using var game = WaveGame.Start(wave: wave, maxLevel: 5, coins: 50f);
+        using var game = OnWave(wave, maxLevel: 5, coins: 50f).InPlay();
         var spawner = game.Spawner;
         game.Host.RunFor(8);
         Assert.NotEmpty(game.Alive);
@@ -400,7 +407,7 @@ public sealed class WaveTests
     [Fact]
     public void The_wave_loop_stands_still_while_the_game_is_paused()
     {
-        using var game = WaveGame.Start(wave: 3);
+        using var game = OnWave(3).InPlay();
         var spawner = game.Spawner;
         game.Host.Scene.Time.TimeScale = 0f;
         var timer = spawner.spawnTimer;

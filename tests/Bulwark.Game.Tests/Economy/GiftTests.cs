@@ -1,7 +1,6 @@
 using System.Numerics;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Hosting;
-using Bulwark.Engine.Storage;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Ads;
 using Bulwark.Game.Combat;
@@ -23,11 +22,7 @@ public sealed class GiftTests
     /// </summary>
     private static HeadlessHost InPlay(float coins = 100f)
     {
-        var store = new MemoryStore();
-        store.SetInt(SaveKeys.TUTO_KEY, 1);
-        store.SetFloat(SaveKeys.CURRENCY_SAVE_KEY, coins);
-        store.Save();
-        var host = GameHosts.InPlay(store);
+        var host = GameSave.Returning().Coins(coins).InPlay().Host;
         Spawner.I.Enabled = false;
         Spawner.I.KillAll();
         GameManager.I.delaySpawns = Delay;

@@ -1,4 +1,3 @@
-using Bulwark.Engine.UI;
 using Bulwark.Game.Board;
 using Bulwark.Game.Data;
 using Bulwark.Game.Frame;
@@ -8,7 +7,7 @@ namespace Bulwark.Game.Tests.Levels;
 
 public sealed class LevelTests
 {
-    private const string Screen = LevelGame.Screen;
+    private const string Screen = LevelPlay.Screen;
 
     // Level 1 needs 10, level 2 25, level 3 62.5; merging two level-p cannons earns 2^p.
     [Theory]
@@ -18,7 +17,7 @@ public sealed class LevelTests
     [InlineData(3, 60f, 1, 3, 62f)] // just short of 62.5
     public void A_merge_adds_experience_and_a_level_up_drops_what_is_beyond_the_need(int level, float exp, int pair, int expectedLevel, float expectedExp)
     {
-        using var game = LevelGame.Start(level, exp, pair);
+        using var game = LevelPlay.Player(level, exp, pair).InPlay();
         Assert.Equal(level, game.PlayerLevel);
 
         game.MergePair();
@@ -34,7 +33,7 @@ public sealed class LevelTests
         Assert.Equal(leveledUp ? 0f : 1f, game.TimeScale);
         if (!leveledUp) return;
         Assert.Equal(expectedLevel.ToString(), game.ScreenLevel);
-        Assert.Equal("+" + GameManager.NumberToKMB(LevelGame.RewardOf(expectedLevel)), game.ScreenReward);
+        Assert.Equal("+" + GameManager.NumberToKMB(LevelPlay.RewardOf(expectedLevel)), game.ScreenReward);
         Assert.Equal(Data_ExpLevelSheet.Get(expectedLevel).exp, game.Levels.maxExp);
     }
 
@@ -43,7 +42,7 @@ public sealed class LevelTests
     [InlineData(-5f)]
     public void A_level_that_asks_for_nothing_is_passed_and_the_screen_shows_the_level_after_it(float requirement)
     {
-        using var game = LevelGame.Start(3, 60f, 2);
+        using var game = LevelPlay.Player(3, 60f, 2).InPlay();
         Data_ExpLevelSheet.Get(4).exp = requirement;
 
         game.MergePair(); // +4 passes 62.5
@@ -55,8 +54,8 @@ public sealed class LevelTests
         Assert.Equal(Data_ExpLevelSheet.Get(5).exp, game.Levels.maxExp);
         Assert.Equal("5", game.TopBarLevel);
         Assert.Equal("5", game.ScreenLevel);
-        Assert.Equal(LevelGame.RewardOf(5), game.Levels.coinReward); // base × 2.5³
-        Assert.Equal("+" + GameManager.NumberToKMB(LevelGame.RewardOf(5)), game.ScreenReward);
+        Assert.Equal(LevelPlay.RewardOf(5), game.Levels.coinReward); // base × 2.5³
+        Assert.Equal("+" + GameManager.NumberToKMB(LevelPlay.RewardOf(5)), game.ScreenReward);
         Assert.Equal("[\"levelUpScene\"]", game.OpenScreens);
 
         // One screen for the whole climb: closing it resumes the game.
@@ -73,7 +72,7 @@ public sealed class LevelTests
     [InlineData(1, 500f, 2, 0f, true)] // far beyond: still one level
     public void The_stored_level_and_experience_are_restored_and_enough_experience_levels_up_at_start(int? level, float? exp, int expectedLevel, float expectedExp, bool screen)
     {
-        using var game = LevelGame.Start(level, exp);
+        using var game = LevelPlay.Player(level, exp).InPlay();
 
         Assert.Equal(expectedLevel, game.PlayerLevel);
         Assert.Equal(expectedExp, game.Exp);
@@ -92,7 +91,7 @@ public sealed class LevelTests
     [Fact]
     public void A_refused_advertisement_pays_nothing_and_keeps_the_screen_until_the_late_exit_closes_it()
     {
-        using var game = LevelGame.Start(1, 9f, 1);
+        using var game = LevelPlay.Player(1, 9f, 1).InPlay();
         game.Host.Drag(GridManager.ConvertIndexToPosition(6), GridManager.ConvertIndexToPosition(5));
         var frames = 0;
         while (!game.Shows(Screen) && frames++ < 120) game.Host.Step();
@@ -105,7 +104,7 @@ public sealed class LevelTests
         Assert.Equal("LevelUpReward", game.RewardRequests[^1]);
         Assert.True(game.Shows(Screen));
         Assert.Equal(0f, game.TimeScale);
-        Assert.Equal(LevelGame.StartCoins, game.Coins);
+        Assert.Equal(LevelPlay.StartCoins, game.Coins);
 
         game.Host.RunFor(1.7);
         Assert.False(game.Shows(Screen + "/exitBtn"));
@@ -115,24 +114,24 @@ public sealed class LevelTests
         game.Host.Click(Screen + "/exitBtn");
         Assert.Equal("[]", game.OpenScreens);
         Assert.Equal(1f, game.TimeScale);
-        Assert.Equal(LevelGame.StartCoins, game.Coins);
-        Assert.Equal(LevelGame.StartCoins, game.Store.GetFloat(SaveKeys.CURRENCY_SAVE_KEY));
+        Assert.Equal(LevelPlay.StartCoins, game.Coins);
+        Assert.Equal(LevelPlay.StartCoins, game.Store.GetFloat(SaveKeys.CURRENCY_SAVE_KEY));
         Assert.Equal(2, game.PlayerLevel);
     }
 
     [Fact]
     public void A_watched_advertisement_pays_the_reward_shown_and_resumes_the_game()
     {
-        using var game = LevelGame.Start(2, 20f, 3); // +8 reaches 25: level 3
+        using var game = LevelPlay.Player(2, 20f, 3).InPlay(); // +8 reaches 25: level 3
         game.MergePair();
-        var shown = LevelGame.RewardOf(3);
+        var shown = LevelPlay.RewardOf(3);
         Assert.Equal("+" + GameManager.NumberToKMB(shown), game.ScreenReward);
 
         GameManager.I.removeAds = true; // advertisements off: granted at once
         game.Host.Click(Screen + "/adsBtn");
 
-        Assert.Equal(LevelGame.StartCoins + shown, game.Coins);
-        Assert.Equal(LevelGame.StartCoins + shown, game.Store.GetFloat(SaveKeys.CURRENCY_SAVE_KEY));
+        Assert.Equal(LevelPlay.StartCoins + shown, game.Coins);
+        Assert.Equal(LevelPlay.StartCoins + shown, game.Store.GetFloat(SaveKeys.CURRENCY_SAVE_KEY));
         Assert.Equal("[]", game.OpenScreens);
         Assert.Equal(1f, game.TimeScale);
     }
@@ -141,7 +140,7 @@ public sealed class LevelTests
     public void Closing_the_level_up_screen_over_the_unlock_screen_keeps_the_game_paused_until_both_are_shut()
     {
         // Two level-4 cannons make the first level 5, with the experience (16) for a level-up.
-        using var game = LevelGame.Start(1, 0f, 4, reached: 4);
+        using var game = LevelPlay.Player(1, 0f, 4, reached: 4).InPlay();
         game.MergePair();
         Assert.Equal("[\"unlockNewCannonScene\",\"levelUpScene\"]", game.OpenScreens);
 
@@ -158,7 +157,7 @@ public sealed class LevelTests
     [Fact]
     public void The_experience_bar_eases_toward_the_ratio_on_game_time_and_stands_still_behind_the_screen()
     {
-        using var game = LevelGame.Start(1, 0f, 2, reached: 4); // +4 of 10
+        using var game = LevelPlay.Player(1, 0f, 2, reached: 4).InPlay(); // +4 of 10
         Assert.Equal(0f, game.ExpBarFill);
 
         game.Host.Drag(GridManager.ConvertIndexToPosition(6), GridManager.ConvertIndexToPosition(5));
@@ -186,7 +185,7 @@ public sealed class LevelTests
     [Fact]
     public void The_screen_pops_in_on_real_time_whenever_it_opens()
     {
-        using var game = LevelGame.Start(1, 9f, 1, reached: 3);
+        using var game = LevelPlay.Player(1, 9f, 1, reached: 3).InPlay();
         var panel = game.Object(Screen + "/panel").Transform;
         var glow = game.Object(Screen + "/panel/glow").Transform;
 

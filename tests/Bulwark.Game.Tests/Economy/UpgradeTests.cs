@@ -22,7 +22,7 @@ public sealed class UpgradeTests
     private static float BaseDamage => Data_BaseSheet.Get(0).baseCannonDamage;
 
     /// <summary>The points a purchase of the slot adds, from the shipped tuning, whose entries are named like the slots.</summary>
-    private static float Percent(string slot) => GameHosts.Tuning(slot.Replace('/', '.') + ".basePercent");
+    private static float Percent(string slot) => ShippedAssets.Tuning(slot.Replace('/', '.') + ".basePercent");
 
     /// <summary>What the slot's label says the next level brings: a whole number of percent, cut toward zero.</summary>
     private static string Next(float percent) => "下一级: " + ((int)percent).ToString(CultureInfo.InvariantCulture) + "%";
@@ -31,23 +31,23 @@ public sealed class UpgradeTests
     private static string Final(float percent) => "下一级:" + percent.ToString(CultureInfo.InvariantCulture) + "%";
 
     /// <summary>Opens the shop on its upgrades tab, as a player does.</summary>
-    private static void OpenUpgrades(ShopGame game)
+    private static void OpenUpgrades(TestGame game)
     {
         game.OpenShop();
         game.Host.Click("tabs/upgradesTab");
     }
 
-    private static string[] Labels(ShopGame game, string slot) =>
+    private static string[] Labels(TestGame game, string slot) =>
         [game.Text(slot + "/levelTxt"), game.Text(slot + "/buy/priceTxt"), game.Text(slot + "/percentTxt")];
 
-    private static List<T> Live<T>(ShopGame game) where T : class
+    private static List<T> Live<T>(TestGame game) where T : class
     {
         var found = new List<T>();
         game.Host.Scene.FindAll(found);
         return found;
     }
 
-    private static List<string> Played(ShopGame game) =>
+    private static List<string> Played(TestGame game) =>
         [.. ((NullAudioDevice)game.Host.Scene.Audio).Played.Select(p => p.Clip)];
 
     [Theory]
@@ -56,7 +56,7 @@ public sealed class UpgradeTests
     [InlineData(Profit, "800")]
     public void A_new_player_sees_level_one_the_base_price_and_the_first_bonus(string slot, string price)
     {
-        using var game = ShopGame.Start(0f);
+        using var game = ShopPlay.Shopper(0f).InPlay();
         OpenUpgrades(game);
 
         Assert.Equal(["1", price, Next(Percent(slot))], Labels(game, slot));
@@ -69,7 +69,7 @@ public sealed class UpgradeTests
     [Fact]
     public void Each_purchase_multiplies_the_price_by_fifty_and_adds_the_bonus_to_the_shop_prices()
     {
-        using var game = ShopGame.Start(500f + 25_000f + 1_250_000f);
+        using var game = ShopPlay.Shopper(500f + 25_000f + 1_250_000f).InPlay();
         OpenUpgrades(game);
         var sheetPrice = Data_CannonSheet.Get(1).price;
         var points = Percent(Price);
@@ -96,7 +96,7 @@ public sealed class UpgradeTests
     [Fact]
     public void Too_few_coins_buy_nothing_store_nothing_and_say_so()
     {
-        using var game = ShopGame.Start(999f);
+        using var game = ShopPlay.Shopper(999f).InPlay();
         OpenUpgrades(game);
         var before = Labels(game, Damage);
 
@@ -115,8 +115,8 @@ public sealed class UpgradeTests
     {
         var lastPrice = 1000f * MathF.Pow(50f, 9);
         var bonus = 10 * Percent(Damage);
-        var store = ShopGame.Start(lastPrice, ("PURCHASE_UPGRADE_TIME0", 9), (SaveKeys.Grid(0), 1)).Store;
-        using (var game = ShopGame.Restart(store))
+        var save = ShopPlay.Shopper(lastPrice).Upgrade(0, 9).Cannon(0, 1);
+        using (var game = save.InPlay())
         {
             OpenUpgrades(game);
             Assert.Equal(["10", GameManager.NumberToKMB(lastPrice), Next(bonus)], Labels(game, Damage));
@@ -129,7 +129,7 @@ public sealed class UpgradeTests
             Assert.Equal("11", game.Text(Damage + "/levelTxt"));
         }
 
-        using var again = ShopGame.Restart(store);
+        using var again = save.InPlay();
         // The factor is back before the board is: the cannon on tile 0 fires with it from the start.
         Assert.Equal(bonus / 100f, Manager.cannonDamageIncrease);
         Assert.Equal(BaseDamage * (1f + bonus / 100f), GridManager.I.grid[0].cannon!.GetComponent<CannonProjectile>()!.damage);
@@ -141,7 +141,7 @@ public sealed class UpgradeTests
     [Fact]
     public void Restored_upgrades_reach_the_cannon_records_before_the_shop_is_ever_opened()
     {
-        using var game = ShopGame.Start(0f, ("PURCHASE_UPGRADE_TIME0", 3), ("PURCHASE_UPGRADE_TIME1", 4), ("PURCHASE_UPGRADE_TIME2", 2), (SaveKeys.Grid(0), 2));
+        using var game = ShopPlay.Shopper(0f).Upgrade(0, 3).Upgrade(1, 4).Upgrade(2, 2).Cannon(0, 2).InPlay();
 
         var (damage, price, profit) = (3 * Percent(Damage) / 100f, 4 * Percent(Price) / 100f, 2 * Percent(Profit) / 100f);
         Assert.Equal(damage, Manager.cannonDamageIncrease, 6);
@@ -155,10 +155,10 @@ public sealed class UpgradeTests
     [Fact]
     public void A_stored_count_past_the_limit_is_read_as_the_limit()
     {
-        using var game = ShopGame.Start(0f, ("PURCHASE_UPGRADE_TIME1", 99));
+        using var game = ShopPlay.Shopper(0f).Upgrade(1, 99).InPlay();
 
         // Every purchase the slot offers, and no more: a part of the price off, never all of it.
-        var bonus = GameHosts.Tuning("upgrades.decreasePrice.maxPurchase") * Percent(Price);
+        var bonus = ShippedAssets.Tuning("upgrades.decreasePrice.maxPurchase") * Percent(Price);
         Assert.Equal(bonus / 100f, Manager.cannonPriceDecrease);
         Assert.True(Manager.cannonPriceDecrease < 1f, $"{Manager.cannonPriceDecrease} of the price off");
         Assert.Contains(game.Host.LogCapture.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("PURCHASE_UPGRADE_TIME1", StringComparison.Ordinal));
@@ -170,7 +170,7 @@ public sealed class UpgradeTests
     [Fact]
     public void The_damage_upgrade_rebuilds_the_cannons_on_the_board_with_the_new_damage()
     {
-        using var game = ShopGame.Start(1000f, [.. ShopGame.Reached(3), (SaveKeys.Grid(0), 3), (SaveKeys.Grid(4), 1), (SaveKeys.Grid(7), 2)]);
+        using var game = ShopPlay.Shopper(1000f).Reached(3).Cannon(0, 3).Cannon(4, 1).Cannon(7, 2).InPlay();
         var board = Enumerable.Range(0, 15).Select(game.Tile).ToArray();
         OpenUpgrades(game);
 
@@ -192,7 +192,7 @@ public sealed class UpgradeTests
     [Fact]
     public void The_profit_upgrade_pays_more_for_new_enemies_only()
     {
-        using var game = ShopGame.Start(800f);
+        using var game = ShopPlay.Shopper(800f).InPlay();
         // Nothing on the board shoots: the wave's first group walks on.
         game.Host.RunFor(Spawner.I.delaySpawns + 1);
         var walking = Live<Enemy>(game);
@@ -212,58 +212,39 @@ public sealed class UpgradeTests
     public void A_bonus_with_part_of_a_point_reads_cut_to_whole_points_until_the_last_purchase_shows_it_all()
     {
         // The shipped assets with a price slot of 2.5 points a purchase and three purchases.
-        var assets = PriceSlot(basePercent: 2.5, maxPurchase: 3);
-        try
-        {
-            using var game = ShopGame.StartOn(assets.FullName, 500f + 25_000f + 1_250_000f);
-            OpenUpgrades(game);
-            Assert.Equal("下一级: 2%", game.Text(Price + "/percentTxt"));
+        using var assets = PriceSlot(basePercent: 2.5, maxPurchase: 3);
+        using var game = ShopPlay.Shopper(500f + 25_000f + 1_250_000f).InPlay(assets: assets.Path);
+        OpenUpgrades(game);
+        Assert.Equal("下一级: 2%", game.Text(Price + "/percentTxt"));
 
-            game.Host.Click(Price + "/buy");
-            Assert.Equal("下一级: 5%", game.Text(Price + "/percentTxt"));
-            game.Host.Click(Price + "/buy");
-            Assert.Equal("下一级: 7%", game.Text(Price + "/percentTxt")); // 7.5 cut to 7
-            Assert.Equal(0.05f, Manager.cannonPriceDecrease);
+        game.Host.Click(Price + "/buy");
+        Assert.Equal("下一级: 5%", game.Text(Price + "/percentTxt"));
+        game.Host.Click(Price + "/buy");
+        Assert.Equal("下一级: 7%", game.Text(Price + "/percentTxt")); // 7.5 cut to 7
+        Assert.Equal(0.05f, Manager.cannonPriceDecrease);
 
-            game.Host.Click(Price + "/buy");
-            Assert.Equal(0f, game.Coins);
-            Assert.False(game.Shows(Price + "/buy"));
-            Assert.Equal("下一级:7.5%", game.Text(Price + "/percentTxt"));
-            Assert.Equal(0.075f, Manager.cannonPriceDecrease);
-        }
-        finally
-        {
-            assets.Delete(recursive: true);
-        }
+        game.Host.Click(Price + "/buy");
+        Assert.Equal(0f, game.Coins);
+        Assert.False(game.Shows(Price + "/buy"));
+        Assert.Equal("下一级:7.5%", game.Text(Price + "/percentTxt"));
+        Assert.Equal(0.075f, Manager.cannonPriceDecrease);
     }
 
     [Fact]
     public void A_price_upgrade_set_up_to_reach_full_price_off_stops_short_of_it()
     {
         // The shipped assets with a price slot of 30 points a purchase and five purchases (150 %).
-        var assets = PriceSlot(basePercent: 30, maxPurchase: 5);
-        try
-        {
-            var store = new Engine.Storage.MemoryStore();
-            store.SetInt(SaveKeys.TUTO_KEY, 1);
-            store.SetInt("PURCHASE_UPGRADE_TIME1", 5);
+        using var assets = PriceSlot(basePercent: 30, maxPurchase: 5);
+        using var host = GameSave.Returning().Upgrade(1, 5).InPlay(assets: assets.Path).Host;
 
-            using var host = Engine.Hosting.HeadlessHost.Create(GameScene.Build, new Engine.Hosting.HeadlessOptions { Store = store, AssetsFolder = assets.FullName });
-            host.RunFor(GameHosts.PastLoading);
-
-            Assert.Equal(3, Manager.DecreasePrice!.maxPurchase);
-            Assert.Equal(0.9f, Manager.cannonPriceDecrease, 6);
-            Assert.All(CannonManager.I.cannons, r => Assert.True(r.Price > 0f, $"level {r.level} costs {r.Price}"));
-            Assert.Contains(host.LogCapture.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("The price upgrade would reach 150%", StringComparison.Ordinal));
-        }
-        finally
-        {
-            assets.Delete(recursive: true);
-        }
+        Assert.Equal(3, Manager.DecreasePrice!.maxPurchase);
+        Assert.Equal(0.9f, Manager.cannonPriceDecrease, 6);
+        Assert.All(CannonManager.I.cannons, r => Assert.True(r.Price > 0f, $"level {r.level} costs {r.Price}"));
+        Assert.Contains(host.LogCapture.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("The price upgrade would reach 150%", StringComparison.Ordinal));
     }
 
     /// <summary>A copy of the shipped assets whose price slot adds <paramref name="basePercent"/> points a purchase, <paramref name="maxPurchase"/> times.</summary>
-    private static DirectoryInfo PriceSlot(double basePercent, int maxPurchase) => GameHosts.TunedAssets(tuning =>
+    private static TempFolder PriceSlot(double basePercent, int maxPurchase) => ShippedAssets.Tuned(tuning =>
     {
         tuning["upgrades"]!["decreasePrice"]!["basePercent"] = basePercent;
         tuning["upgrades"]!["decreasePrice"]!["maxPurchase"] = maxPurchase;

@@ -1,5 +1,4 @@
 using Bulwark.Engine.Audio;
-using Bulwark.Engine.Core;
 using Bulwark.Engine.Hosting;
 using Bulwark.Engine.Logging;
 using Bulwark.Engine.Rendering;
@@ -19,7 +18,7 @@ public sealed class AudioTests
     [Fact]
     public void Every_named_sound_has_its_own_source_and_the_music_loops_from_the_start()
     {
-        using var host = FlowHost.InPlay();
+        using var host = GameSave.Returning().Coins(500f).InPlay().Host;
         var audio = AudioManager.I;
 
         Assert.Equal("Music", audio.sounds[0].clipName);
@@ -31,7 +30,7 @@ public sealed class AudioTests
     [Fact]
     public void Playing_a_sound_by_name_starts_it_and_an_unknown_name_is_logged()
     {
-        using var host = FlowHost.InPlay();
+        using var host = GameSave.Returning().Coins(500f).InPlay().Host;
         var before = Device(host).Played.Count;
 
         AudioManager.I.Play("Buy");
@@ -45,7 +44,7 @@ public sealed class AudioTests
     [Fact]
     public void The_top_bar_toggles_mute_music_and_effects_apart_and_swap_their_faces()
     {
-        using var host = FlowHost.InPlay();
+        using var host = GameSave.Returning().Coins(500f).InPlay().Host;
 
         host.Click("topBar/muteSound");
         Assert.Equal(0f, Volume("Buy"));
@@ -68,7 +67,7 @@ public sealed class AudioTests
     [Fact]
     public void The_settings_switches_and_the_top_bar_buttons_always_show_the_same_state()
     {
-        using var host = FlowHost.InPlay();
+        using var host = GameSave.Returning().Coins(500f).InPlay().Host;
         host.Click("bottomBar/shopBtn");
         host.Click("tabs/settingsTab");
         var music = host.Object("settings/music/toggle").GetComponent<SwapImageToggle>()!;

@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 using Bulwark.Engine.Hosting;
 using Bulwark.Engine.Input;
 using Bulwark.Engine.Rendering;
-using Bulwark.Engine.Storage;
 using Bulwark.Game.Ads;
 using Bulwark.Game.Combat;
 using Bulwark.Game.Economy;
@@ -13,26 +12,10 @@ namespace Bulwark.Game.Tests.Flow;
 
 public sealed class CheatTests
 {
-    private static MemoryStore Played(int wave = 3)
-    {
-        var store = new MemoryStore();
-        store.SetInt("TUTO", 1);
-        store.SetInt("MAX_LEVEL", 2);
-        store.SetInt("UNLOCKED2", 1);
-        store.SetInt("WAVE", wave);
-        store.SetFloat("CURRENCY", 500f);
-        store.Save();
-        return store;
-    }
+    private static GameSave Played(int wave = 3) => GameSave.Returning().Reached(2).Wave(wave).Coins(500f);
 
-    private static HeadlessHost InPlay(MemoryStore store, bool cheats = true)
-    {
-        var settings = new Settings(new JsonObject { [CheatBuilder.SettingKey] = cheats });
-        var host = HeadlessHost.Create(GameScene.Build, new HeadlessOptions { Store = store, AssetsFolder = GameHosts.Assets, Settings = settings });
-        host.AddDumpFields(GameDump.AddFields);
-        host.RunFor(GameHosts.PastLoading);
-        return host;
-    }
+    private static HeadlessHost InPlay(GameSave save, bool cheats = true) =>
+        save.InPlay(new Settings(new JsonObject { [CheatBuilder.SettingKey] = cheats })).Host;
 
     /// <summary>Opens the panel, types the entry into the field and presses the field's button.</summary>
     private static void Enter(HeadlessHost host, string field, string entry, string button)
@@ -160,10 +143,9 @@ public sealed class CheatTests
     [Fact]
     public void With_the_storage_full_a_cannon_grant_adds_nothing()
     {
-        var store = Played();
-        for (var tile = 5; tile < 15; tile++) store.SetInt("GRID" + tile, 1);
-        store.Save();
-        using var host = InPlay(store);
+        var save = Played();
+        for (var tile = 5; tile < 15; tile++) save.Cannon(tile, 1);
+        using var host = InPlay(save);
         var board = Board(host);
 
         Enter(host, "cannonLevelInput", "9", "addCannonBtn");

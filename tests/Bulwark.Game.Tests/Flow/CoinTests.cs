@@ -1,5 +1,4 @@
 using Bulwark.Engine.Logging;
-using Bulwark.Engine.Storage;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Combat;
 using Bulwark.Game.Economy;
@@ -13,11 +12,11 @@ public sealed class CoinTests
     [Fact]
     public void A_new_player_starts_with_the_scene_balance_and_the_label_shows_it_from_the_first_frame()
     {
-        var store = new MemoryStore();
-        using var host = FlowHost.Start(store);
+        using var host = GameSave.New().Start().Host;
+        var store = host.Store;
         host.Step();
 
-        var start = GameHosts.Tuning("economy.startingCoin");
+        var start = ShippedAssets.Tuning("economy.startingCoin");
         Assert.Equal(start, CurrencySystem.I.TotalCoin);
         Assert.Equal(Frame.GameManager.NumberToKMB(start), GoldLabel(host));
         // Nothing is stored until the balance changes.
@@ -27,7 +26,7 @@ public sealed class CoinTests
     [Fact]
     public void A_returning_player_gets_the_stored_balance_whatever_the_scene_says()
     {
-        using var host = FlowHost.Start(FlowHost.Player(2_500_000f));
+        using var host = GameSave.Returning().Coins(2_500_000f).Start().Host;
         host.Step();
 
         Assert.Equal(2_500_000f, CurrencySystem.I.TotalCoin);
@@ -37,8 +36,8 @@ public sealed class CoinTests
     [Fact]
     public void Gains_and_spending_are_stored_and_flushed_at_once_and_shown_in_short_form()
     {
-        var store = FlowHost.Player(500f);
-        using var host = FlowHost.InPlay(store);
+        using var host = GameSave.Returning().Coins(500f).InPlay().Host;
+        var store = host.Store;
         var coins = CurrencySystem.I;
 
         coins.AddCoin(1000f);
@@ -60,8 +59,8 @@ public sealed class CoinTests
     [Fact]
     public void Spending_more_than_the_balance_changes_nothing_anywhere()
     {
-        var store = FlowHost.Player(40f);
-        using var host = FlowHost.InPlay(store);
+        using var host = GameSave.Returning().Coins(40f).InPlay().Host;
+        var store = host.Store;
         // An unsaved write elsewhere shows whether the refusal flushed the store.
         store.SetInt("PROBE", 1);
 
@@ -79,8 +78,8 @@ public sealed class CoinTests
     [InlineData(float.NegativeInfinity)]
     public void An_amount_that_is_not_a_number_is_refused_with_a_message_and_the_saved_balance_survives(float amount)
     {
-        var store = FlowHost.Player(300f);
-        using var host = FlowHost.InPlay(store);
+        using var host = GameSave.Returning().Coins(300f).InPlay().Host;
+        var store = host.Store;
 
         CurrencySystem.I.AddCoin(amount);
         CurrencySystem.I.RemoveCoin(amount);
@@ -93,8 +92,8 @@ public sealed class CoinTests
     [Fact]
     public void Setting_the_balance_directly_refreshes_the_label_but_not_the_store()
     {
-        var store = FlowHost.Player(10f);
-        using var host = FlowHost.InPlay(store);
+        using var host = GameSave.Returning().Coins(10f).InPlay().Host;
+        var store = host.Store;
 
         CurrencySystem.I.TotalCoin = 12_345f;
 
@@ -105,13 +104,13 @@ public sealed class CoinTests
     [Fact]
     public void After_a_restart_the_balance_is_the_last_one_stored()
     {
-        var store = FlowHost.Player(500f);
-        using (var host = FlowHost.InPlay(store))
+        var save = GameSave.Returning().Coins(500f);
+        using (var host = save.InPlay().Host)
         {
             CurrencySystem.I.AddCoin(250f);
             host.Kill();
         }
-        using var again = FlowHost.Start(store);
+        using var again = save.Start().Host;
         again.Step();
 
         Assert.Equal(750f, CurrencySystem.I.TotalCoin);
@@ -120,8 +119,8 @@ public sealed class CoinTests
     [Fact]
     public void Each_kill_pays_its_reward_once_and_a_switched_off_balance_hears_no_kills()
     {
-        var store = FlowHost.Player(1000f);
-        using var host = FlowHost.InPlay(store);
+        using var host = GameSave.Returning().Coins(1000f).InPlay().Host;
+        var store = host.Store;
         // The wave's own enemies are swept away; these two are killed by hand.
         Spawner.I.isWaveActive = false;
         Spawner.I.KillAll();

@@ -1,6 +1,5 @@
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Hosting;
-using Bulwark.Engine.Storage;
 using Bulwark.Game.Frame;
 
 namespace Bulwark.Game.Tests.Flow;
@@ -20,7 +19,7 @@ public sealed class GiftTimerTests
     [Fact]
     public void The_gift_drops_after_its_delay_of_game_time_and_waits_while_the_game_is_paused()
     {
-        using var host = FlowHost.InPlay();
+        using var host = GameSave.Returning().Coins(500f).InPlay().Host;
         var gift = Gift(host);
 
         host.RunFor(1);
@@ -46,8 +45,8 @@ public sealed class GiftTimerTests
     [Fact]
     public void No_gift_drops_during_the_tutorial()
     {
-        using var host = FlowHost.Start(new MemoryStore());
-        host.RunFor(FlowHost.PastLoading);
+        using var host = GameSave.New().Start().Host;
+        host.RunFor(TestGame.PastLoadingSeconds);
         var gift = Gift(host);
 
         host.RunFor(5);

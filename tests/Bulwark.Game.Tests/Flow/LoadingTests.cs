@@ -1,6 +1,5 @@
 using Bulwark.Engine.Hosting;
 using Bulwark.Engine.Logging;
-using Bulwark.Engine.Storage;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Ads;
 using Bulwark.Game.Frame;
@@ -21,7 +20,7 @@ public sealed class LoadingTests
     [Fact]
     public void Without_an_advertisement_the_bar_fills_over_5_s_of_real_time_and_the_game_starts_after_5_25_s()
     {
-        using var host = FlowHost.Start(FlowHost.Player(), AdSettings.NoFill());
+        using var host = GameSave.Returning().Coins(500f).Start(AdSettings.NoFill()).Host;
         // Real time, not game time: a paused or sped-up game does not change the wait.
         host.Scene.Time.TimeScale = 0f;
 
@@ -47,9 +46,7 @@ public sealed class LoadingTests
     [InlineData(2, 0)]
     public void An_advertisement_that_loads_at_once_ends_the_wait_and_is_shown_from_wave_3(int wave, int shown)
     {
-        var store = FlowHost.Player();
-        store.SetInt("WAVE", wave);
-        using var host = FlowHost.Start(store, AdSettings.Game(("loadSeconds", 0)));
+        using var host = GameSave.Returning().Coins(500f).Wave(wave).Start(AdSettings.Game(("loadSeconds", 0))).Host;
 
         host.RunFor(0.2);
         Assert.True(Loading(host));
@@ -65,7 +62,7 @@ public sealed class LoadingTests
     [Fact]
     public void An_advertisement_arriving_while_waiting_ends_the_wait_early()
     {
-        using var host = FlowHost.Start(FlowHost.Player(), AdSettings.Game(("loadSeconds", 1.5)));
+        using var host = GameSave.Returning().Coins(500f).Start(AdSettings.Game(("loadSeconds", 1.5))).Host;
         host.RunFor(1.4);
         Assert.True(Loading(host));
         host.RunFor(0.45);
@@ -77,12 +74,12 @@ public sealed class LoadingTests
     [Fact]
     public void The_loading_screen_catches_the_pointer_until_it_closes()
     {
-        using var host = FlowHost.Start(FlowHost.Player());
+        using var host = GameSave.Returning().Coins(500f).Start().Host;
         host.Step();
         host.Click("topBar/muteMusic");
         Assert.True(host.Object("canvas/topBar/muteMusic").ActiveSelf);
 
-        host.RunFor(FlowHost.PastLoading);
+        host.RunFor(TestGame.PastLoadingSeconds);
         host.Click("topBar/muteMusic");
         Assert.False(host.Object("canvas/topBar/muteMusic").ActiveSelf);
     }
@@ -94,15 +91,15 @@ public sealed class LoadingTests
     [InlineData(true, 2, false)]
     public void The_stored_tutorial_flag_chooses_between_tutorial_and_play(bool stored, int tuto, bool plays)
     {
-        var store = new MemoryStore();
-        if (stored) store.SetInt("TUTO", tuto);
+        var save = GameSave.New();
+        if (stored) save.Int("TUTO", tuto);
         var tutoHand = default(Engine.Core.SceneObject);
-        using var host = FlowHost.Start(store);
+        using var host = save.Start().Host;
         tutoHand = host.Scene.Create("tutoHand");
         tutoHand.SetActive(!plays);
         GameManager.I.tutoHand = tutoHand;
 
-        host.RunFor(FlowHost.PastLoading);
+        host.RunFor(TestGame.PastLoadingSeconds);
 
         Assert.Equal(plays, Playing(host));
         Assert.Equal(!plays, tutoHand.ActiveSelf);
@@ -113,10 +110,11 @@ public sealed class LoadingTests
     [Fact]
     public void Ending_the_tutorial_stores_the_flag_at_once_and_the_next_run_skips_it()
     {
-        var store = new MemoryStore();
-        using (var host = FlowHost.Start(store))
+        var save = GameSave.New();
+        var store = save.Store;
+        using (var host = save.Start().Host)
         {
-            host.RunFor(FlowHost.PastLoading);
+            host.RunFor(TestGame.PastLoadingSeconds);
             Assert.False(Playing(host));
 
             GameManager.I.SaveNewPlayer();
@@ -127,8 +125,8 @@ public sealed class LoadingTests
             Assert.True(Playing(host));
             host.Kill();
         }
-        using var again = FlowHost.Start(store);
-        again.RunFor(FlowHost.PastLoading);
+        using var again = save.Start().Host;
+        again.RunFor(TestGame.PastLoadingSeconds);
         Assert.True(Playing(again));
     }
 }

@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Hosting;
 using Bulwark.Game.Frame;
@@ -21,7 +20,7 @@ public sealed class PopUpPauseTests
     [Fact]
     public void The_holder_counts_its_two_message_labels_and_the_screen_being_closed()
     {
-        using var host = FlowHost.InPlay();
+        using var host = GameSave.Returning().Coins(500f).InPlay().Host;
         var first = PopUpBuilder.CreateScreen(host.Scene, "firstScreen");
         var second = PopUpBuilder.CreateScreen(host.Scene, "secondScreen");
         var game = GameManager.I;
@@ -37,7 +36,7 @@ public sealed class PopUpPauseTests
     [Fact]
     public void Closing_one_of_two_open_screens_keeps_the_game_paused_and_closing_the_last_resumes_it()
     {
-        using var host = FlowHost.InPlay();
+        using var host = GameSave.Returning().Coins(500f).InPlay().Host;
         var first = Open(host, PopUpBuilder.CreateScreen(host.Scene, "firstScreen"));
         var second = Open(host, PopUpBuilder.CreateScreen(host.Scene, "secondScreen"));
         var gameTime = host.Scene.Time.GameTime;
@@ -58,7 +57,7 @@ public sealed class PopUpPauseTests
     [Fact]
     public void Closing_the_shop_hides_it_and_resumes_the_game()
     {
-        using var host = FlowHost.InPlay();
+        using var host = GameSave.Returning().Coins(500f).InPlay().Host;
         var shop = PopUpBuilder.CreateScreen(host.Scene, "shopScene");
         GameManager.I.shopScene = shop;
         Open(host, shop);
@@ -77,7 +76,7 @@ public sealed class PopUpPauseTests
     [InlineData(new[] { "up" }, 0f, 0f)]
     public void Game_speed_doubles_and_halves_whatever_the_current_scale(string[] presses, float from, float expected)
     {
-        using var host = FlowHost.InPlay();
+        using var host = GameSave.Returning().Coins(500f).InPlay().Host;
         host.Scene.Time.TimeScale = from;
 
         foreach (var press in presses)
@@ -93,7 +92,7 @@ public sealed class PopUpPauseTests
     [Fact]
     public void The_frame_rate_is_set_to_60_on_the_first_frame()
     {
-        using var host = FlowHost.Start(FlowHost.Player());
+        using var host = GameSave.Returning().Coins(500f).Start().Host;
         host.Step();
         Assert.Equal(60, host.Scene.Time.TargetFrameRate);
     }
@@ -101,7 +100,7 @@ public sealed class PopUpPauseTests
     [Fact]
     public void An_exit_button_pops_in_after_its_delay_of_real_time_while_the_game_stands_still()
     {
-        using var host = FlowHost.InPlay();
+        using var host = GameSave.Returning().Coins(500f).InPlay().Host;
         var screen = Open(host, PopUpBuilder.CreateScreen(host.Scene, "resultScreen"));
         var exitBtn = host.Scene.CreateUI("exitBtn", screen);
 
@@ -121,7 +120,7 @@ public sealed class PopUpPauseTests
     [Fact]
     public void A_second_delayed_button_stops_the_first_ones_pop_in_where_it_stands()
     {
-        using var host = FlowHost.InPlay();
+        using var host = GameSave.Returning().Coins(500f).InPlay().Host;
         var screen = Open(host, PopUpBuilder.CreateScreen(host.Scene, "resultScreen"));
         var first = host.Scene.CreateUI("firstBtn", screen);
         var second = host.Scene.CreateUI("secondBtn", screen);

@@ -19,7 +19,7 @@ public sealed class SaveFileTests
         host.LogCapture.Messages(LogLevel.Warning).Where(m => m.Contains(about, StringComparison.Ordinal)).ToArray();
 
     /// <summary>The scene's starting balance as the dump writes it.</summary>
-    private static string StartingCoins => JsonValue.Create((double)GameHosts.Tuning("economy.startingCoin")).ToJsonString();
+    private static string StartingCoins => JsonValue.Create((double)ShippedAssets.Tuning("economy.startingCoin")).ToJsonString();
 
     public static TheoryData<string, long, object?, string, string, string?, string?> Entries => new()
     {
@@ -52,7 +52,7 @@ public sealed class SaveFileTests
         var before = save.Row(key);
 
         var host = save.Start();
-        host.RunFor(GameHosts.PastLoading);
+        host.RunFor(TestGame.PastLoadingSeconds);
         var dump = host.Dump();
 
         Assert.Equal(shown, Field(dump, field));
@@ -157,7 +157,7 @@ public sealed class SaveFileTests
         var original = Snapshot(save.SavePath);
 
         var host = save.Start();
-        host.RunFor(GameHosts.PastLoading);
+        host.RunFor(TestGame.PastLoadingSeconds);
 
         var aside = ((SqliteStore)host.Store).MovedAsidePath;
         Assert.NotNull(aside);
@@ -202,18 +202,13 @@ public sealed class SaveFileTests
     [MemberData(nameof(OutOfRange))]
     public void A_stored_value_out_of_range_never_stops_the_game(string key, string kind, string text, string? warning)
     {
-        var store = FlowHost.Player();
-        store.SetInt(SaveKeys.Grid(5), 3);
-        store.SetInt(SaveKeys.Grid(6), 3);
-        store.SetInt(SaveKeys.MAX_LEVEL_KEY, 3);
-        store.SetInt(SaveKeys.Unlocked(2), 1);
-        store.SetInt(SaveKeys.Unlocked(3), 1);
+        var save = GameSave.Returning().Coins(500f).Cannon(5, 3).Cannon(6, 3).Reached(3);
         // Written past the command line's checks, which refuse the non-finite floats a damaged save may hold.
-        if (kind == "int") store.SetInt(key, int.Parse(text, CultureInfo.InvariantCulture));
-        else store.SetFloat(key, float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture));
-        store.Save();
+        if (kind == "int") save.Int(key, int.Parse(text, CultureInfo.InvariantCulture));
+        else save.Float(key, float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture));
+        var store = save.Store;
 
-        using var host = GameHosts.InPlay(store);
+        using var host = save.InPlay().Host;
         host.RunFor(8);
 
         Assert.DoesNotContain(host.LogCapture.Entries, e => e.Level == LogLevel.Error);
@@ -222,7 +217,7 @@ public sealed class SaveFileTests
         Assert.True((int)dump["enemiesAlive"]! > 0, dump.ToJsonString());
         Assert.Equal("[3,3]", $"[{Field(dump, "board5")},{Field(dump, "board6")}]");
         if (key == SaveKeys.LEVEL_SAVE_KEY) Assert.Equal(1, dump["playerLevel"]!.GetValue<int>());
-        if (key == SaveKeys.CURRENCY_SAVE_KEY) Assert.Equal(GameHosts.Tuning("economy.startingCoin"), dump["coins"]!.GetValue<double>());
+        if (key == SaveKeys.CURRENCY_SAVE_KEY) Assert.Equal(ShippedAssets.Tuning("economy.startingCoin"), dump["coins"]!.GetValue<double>());
         if (key is not (SaveKeys.LEVEL_SAVE_KEY or SaveKeys.CURRENCY_SAVE_KEY or SaveKeys.EXP_SAVE_KEY)) return;
         // The save keeps what it held until the game writes a value of its own there.
         Assert.Equal(text, store.Entries().Single(e => e.Key == key).Value.ToString());

@@ -12,7 +12,9 @@ namespace Bulwark.Game.Tests.Flow;
 /// </summary>
 internal sealed class SaveOnDisk : IDisposable
 {
-    public string Folder { get; } = GameHosts.DataFolder();
+    private readonly TempFolder folder = new();
+
+    public string Folder => folder.Path;
 
     public string SavePath => Path.Combine(Folder, HeadlessHost.SaveFileName);
 
@@ -55,7 +57,7 @@ internal sealed class SaveOnDisk : IDisposable
         return command.ExecuteScalar() as string;
     }
 
-    public HeadlessHost Start() => GameHosts.StartOnDisk(Folder);
+    public HeadlessHost Start() => TestGame.OnDisk(Folder).Host;
 
     private SqliteConnection Connect(SqliteOpenMode mode)
     {
@@ -64,14 +66,5 @@ internal sealed class SaveOnDisk : IDisposable
         return connection;
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(Folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => folder.Dispose();
 }

@@ -14,7 +14,7 @@ public sealed class ShopScrollTests
     [InlineData(12, 800f)]
     public void The_shop_scrolls_to_the_slot_four_levels_below_the_highest_reached(int maxLevel, float expectedY)
     {
-        using var host = FlowHost.InPlay();
+        using var host = GameSave.Returning().Coins(500f).InPlay().Host;
         // A list of ten slots 100 px apart, going down from y -100, under a viewport at y 0.
         var shop = host.Scene.CreateUI("shopScene", host.Object("popUpCanvas"));
         var viewport = host.Scene.CreateUI("viewport", shop);

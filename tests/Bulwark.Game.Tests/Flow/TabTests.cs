@@ -5,7 +5,6 @@ using Bulwark.Engine.Hosting;
 using Bulwark.Engine.Rendering;
 using Bulwark.Engine.Storage;
 using Bulwark.Engine.UI;
-using Bulwark.Game.Data;
 using Bulwark.Game.Tests.Shop;
 using Bulwark.Game.UI;
 using Tolvane;
@@ -18,18 +17,18 @@ public sealed class TabTests
     private static readonly string[] Pages = ["scrollRect", "upgrades", "settings"];
     private static readonly string[] TabNames = ["cannonsTab", "upgradesTab", "settingsTab"];
 
-    private static string ShownPages(ShopGame game) => string.Join(",", Pages.Where(p => game.Shows("shopScene/panel/" + p)));
+    private static string ShownPages(TestGame game) => string.Join(",", Pages.Where(p => game.Shows("shopScene/panel/" + p)));
 
-    private static Color Icon(ShopGame game, string tab) => game.Get<Image>(Tabs + "/" + tab + "/icon").color;
+    private static Color Icon(TestGame game, string tab) => game.Get<Image>(Tabs + "/" + tab + "/icon").color;
 
-    private static int Clicks(ShopGame game) => ((NullAudioDevice)game.Host.Scene.Audio).Played.Count(p => p.Clip == "Click");
+    private static int Clicks(TestGame game) => ((NullAudioDevice)game.Host.Scene.Audio).Played.Count(p => p.Clip == "Click");
 
-    private static Transform Content(ShopGame game) => game.Object("shopScene/panel/scrollRect/viewport/content").Transform;
+    private static Transform Content(TestGame game) => game.Object("shopScene/panel/scrollRect/viewport/content").Transform;
 
     [Fact]
     public void The_shop_opens_on_the_cannon_list_its_tab_blue_and_the_others_white()
     {
-        using var game = ShopGame.Start(0f);
+        using var game = ShopPlay.Shopper(0f).InPlay();
 
         game.OpenShop();
 
@@ -47,7 +46,7 @@ public sealed class TabTests
     [InlineData("cannonsTab", "scrollRect", true)]
     public void A_tab_shows_its_page_and_only_the_cannon_list_scrolls(string tab, string page, bool scrolls)
     {
-        using var game = ShopGame.Start(0f, ShopGame.Reached(14));
+        using var game = ShopPlay.Shopper(0f).Reached(14).InPlay();
         game.OpenShop();
         game.Host.Click("tabs/settingsTab");
         var scrolled = Content(game).LocalPosition;
@@ -66,7 +65,7 @@ public sealed class TabTests
     [Fact]
     public void Clicking_the_selected_tab_again_keeps_it_and_clicks_again()
     {
-        using var game = ShopGame.Start(0f);
+        using var game = ShopPlay.Shopper(0f).InPlay();
         game.OpenShop();
         game.Host.Click("tabs/upgradesTab");
         var clicks = Clicks(game);

@@ -15,7 +15,7 @@ public sealed class TextPopUpTests
     [Fact]
     public void A_message_rises_and_fades_in_for_0_7_s_then_fades_out_by_1_2_s_even_while_the_game_is_paused()
     {
-        using var host = FlowHost.InPlay();
+        using var host = GameSave.Returning().Coins(500f).InPlay().Host;
         host.Scene.Time.TimeScale = 0f;
         var line = Line(host);
 
@@ -40,7 +40,7 @@ public sealed class TextPopUpTests
     [Fact]
     public void A_second_message_during_the_fade_out_restarts_from_the_middle_and_fades_in_again()
     {
-        using var host = FlowHost.InPlay();
+        using var host = GameSave.Returning().Coins(500f).InPlay().Host;
         var line = Line(host);
         TextPopUp.I.ShowTextPopUp(Texts.NoMoney);
         host.RunFor(0.9);
@@ -63,7 +63,7 @@ public sealed class TextPopUpTests
     [Fact]
     public void The_wave_banner_grows_and_rises_in_1_s_shows_by_1_2_s_and_is_gone_by_3_2_s()
     {
-        using var host = FlowHost.InPlay();
+        using var host = GameSave.Returning().Coins(500f).InPlay().Host;
         host.Scene.Time.TimeScale = 0f;
         var banner = Banner(host);
 
@@ -88,7 +88,7 @@ public sealed class TextPopUpTests
     [Fact]
     public void A_banner_shown_while_the_last_one_grows_restarts_from_nothing()
     {
-        using var host = FlowHost.InPlay();
+        using var host = GameSave.Returning().Coins(500f).InPlay().Host;
         // Past the banner of the wave that play starts, one game second in.
         host.RunFor(1.2);
         var banner = Banner(host);

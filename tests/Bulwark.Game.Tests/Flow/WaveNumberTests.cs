@@ -1,4 +1,3 @@
-using Bulwark.Engine.Hosting;
 using Bulwark.Engine.Storage;
 using Bulwark.Game.Combat;
 
@@ -11,11 +10,11 @@ public sealed class WaveNumberTests
     [InlineData(7, 7)]
     public void Start_up_reads_the_stored_wave_and_writes_it_back_at_once(int? stored, int expected)
     {
-        var store = new MemoryStore();
-        if (stored is { } wave) store.SetInt("WAVE", wave);
-        store.Save();
+        var save = GameSave.New();
+        if (stored is { } wave) save.Wave(wave);
+        var store = save.Store;
 
-        using var host = HeadlessHost.Create(GameScene.Build, new HeadlessOptions { Store = store, AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets") });
+        using var host = save.Start().Host;
 
         Assert.Equal(expected, Spawner.I.Wave);
         Assert.Equal(expected, store.GetInt("WAVE"));

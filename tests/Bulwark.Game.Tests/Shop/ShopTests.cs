@@ -11,7 +11,7 @@ public sealed class ShopTests
     private static string Slot(int level) => "content/cannonSlot" + level;
 
     /// <summary>What one slot offers: "buy", "ads" or "" (neither: the locked plate shows).</summary>
-    private static string Offer(ShopGame game, int level) =>
+    private static string Offer(TestGame game, int level) =>
         game.Shows(Slot(level) + "/buy") ? "buy" : game.Shows(Slot(level) + "/ads") ? "ads" : "";
 
     [Theory]
@@ -21,7 +21,9 @@ public sealed class ShopTests
     [InlineData(50, 46, 47)]
     public void Each_slot_offers_by_the_highest_level_reached(int maxLevel, int buyUpTo, int adsAt)
     {
-        using var game = ShopGame.Start(100f, maxLevel == 0 ? [] : ShopGame.Reached(maxLevel));
+        var save = ShopPlay.Shopper(100f);
+        if (maxLevel > 0) save.Reached(maxLevel);
+        using var game = save.InPlay();
         var m = maxLevel == 0 ? 2 : maxLevel;
 
         game.OpenShop();
@@ -54,7 +56,7 @@ public sealed class ShopTests
     [InlineData(14, 0f)]
     public void Opening_the_shop_puts_the_slot_four_levels_below_the_highest_at_the_top(int maxLevel, float below)
     {
-        using var game = ShopGame.Start(100f, ShopGame.Reached(maxLevel));
+        using var game = ShopPlay.Shopper(100f).Reached(maxLevel).InPlay();
 
         game.OpenShop();
 
@@ -65,7 +67,7 @@ public sealed class ShopTests
     [Fact]
     public void A_coin_purchase_from_a_slot_places_the_cannon_and_shows_the_raised_price_at_once()
     {
-        using var game = ShopGame.Start(5000f, [.. ShopGame.Reached(10), (SaveKeys.Grid(5), 2)]);
+        using var game = ShopPlay.Shopper(5000f).Reached(10).Cannon(5, 2).InPlay();
         game.OpenShop();
         var record = game.Catalogue.cannons[5];
         var price = record.Price;
@@ -86,8 +88,8 @@ public sealed class ShopTests
     [InlineData(5000f, 10, Texts.SlotsFull)]
     public void A_refused_coin_purchase_changes_nothing_but_the_message(float coins, int fullTiles, string message)
     {
-        var tiles = Enumerable.Range(5, fullTiles).Select(i => (SaveKeys.Grid(i), 1));
-        using var game = ShopGame.Start(coins, [.. ShopGame.Reached(10), .. tiles]);
+        var tiles = Enumerable.Range(5, fullTiles).Select(i => (i, 1));
+        using var game = ShopPlay.Shopper(coins).Reached(10).Cannons([.. tiles]).InPlay();
         game.OpenShop();
         var label = game.Text(Slot(6) + "/priceTxt");
         var board = Enumerable.Range(0, 15).Select(game.Tile).ToArray();
@@ -104,8 +106,8 @@ public sealed class ShopTests
     [Fact]
     public void The_advertisement_purchase_checks_for_room_before_asking_and_grants_a_free_cannon()
     {
-        var full = Enumerable.Range(5, 10).Select(i => (SaveKeys.Grid(i), 1));
-        using var game = ShopGame.Start(5000f, [.. ShopGame.Reached(10), .. full]);
+        var full = Enumerable.Range(5, 10).Select(i => (i, 1));
+        using var game = ShopPlay.Shopper(5000f).Reached(10).Cannons([.. full]).InPlay();
         game.OpenShop();
 
         game.Host.Click(Slot(7) + "/ads");
@@ -130,17 +132,17 @@ public sealed class ShopTests
     public static TheoryData<float, int, bool> Badges => new()
     {
         { 0f, 0, false },
-        { GameHosts.SheetPrice(1) - 0.01f, 0, false },
-        { GameHosts.SheetPrice(1), 0, true }, // level 1's price exactly
-        { GameHosts.SheetPrice(2), 30, true }, // level 1 bought 30 times costs more, but level 2 (not on sale) is within reach
-        { GameHosts.SheetPrice(2) - 0.01f, 30, false }, // level 1's first price, no longer its price
+        { ShippedAssets.SheetPrice(1) - 0.01f, 0, false },
+        { ShippedAssets.SheetPrice(1), 0, true }, // level 1's price exactly
+        { ShippedAssets.SheetPrice(2), 30, true }, // level 1 bought 30 times costs more, but level 2 (not on sale) is within reach
+        { ShippedAssets.SheetPrice(2) - 0.01f, 30, false }, // level 1's first price, no longer its price
     };
 
     [Theory]
     [MemberData(nameof(Badges))]
     public void The_badge_is_lit_while_the_coins_cover_any_level(float coins, int level1Bought, bool lit)
     {
-        using var game = ShopGame.Start(coins, (SaveKeys.PurchaseTime(1), level1Bought));
+        using var game = ShopPlay.Shopper(coins).Purchases(1, level1Bought).InPlay();
 
         Assert.Equal(lit, game.Shows("shopBtn/noti"));
 
@@ -152,7 +154,7 @@ public sealed class ShopTests
     [Fact]
     public void The_close_control_hides_the_shop_and_lets_time_run_again()
     {
-        using var game = ShopGame.Start(100f);
+        using var game = ShopPlay.Shopper(100f).InPlay();
         game.OpenShop();
         Assert.Equal(0f, game.TimeScale);
         Assert.False(GameManager.I.CheckIfAnyPopUpBehind());

@@ -7,12 +7,12 @@ namespace Bulwark.Game.Tests.Shop;
 
 public sealed class UnlockScreenTests
 {
-    private const string Screen = ShopGame.UnlockScreenPath;
+    private const string Screen = ShopPlay.UnlockScreenPath;
 
     [Fact]
     public void The_first_merge_to_level_two_opens_the_screen_once_paused_and_continue_resumes()
     {
-        using var game = ShopGame.Start(100f, [(SaveKeys.Grid(5), 1), (SaveKeys.Grid(6), 1)]);
+        using var game = ShopPlay.Shopper(100f).Cannon(5, 1).Cannon(6, 1).InPlay();
         Assert.Equal("[]", game.OpenScreens); // restoring level 1 announces nothing
 
         game.MergePair();
@@ -49,7 +49,7 @@ public sealed class UnlockScreenTests
     [InlineData(50, true)]
     public void Its_buttons_follow_the_level_and_the_way_out_appears_after_two_real_seconds(int level, bool offersReward)
     {
-        using var game = ShopGame.Start(100f, ShopGame.PairOf(level - 1));
+        using var game = ShopPlay.Shopper(100f).Pair(level - 1).InPlay();
 
         game.MergePair(); // 0.6 s of the delay have passed by now
 
@@ -70,7 +70,7 @@ public sealed class UnlockScreenTests
     [Fact]
     public void A_refused_advertisement_keeps_the_screen_and_the_exit_closes_it_without_a_reward()
     {
-        using var game = ShopGame.Start(100f, ShopGame.PairOf(6));
+        using var game = ShopPlay.Shopper(100f).Pair(6).InPlay();
         game.MergePair();
 
         game.Host.Click(Screen + "/buttons/adsBtn");
@@ -92,7 +92,7 @@ public sealed class UnlockScreenTests
     [Fact]
     public void A_watched_advertisement_pays_the_price_shown_at_opening_and_resumes_the_game()
     {
-        using var game = ShopGame.Start(100f, ShopGame.PairOf(7));
+        using var game = ShopPlay.Shopper(100f).Pair(7).InPlay();
         game.MergePair();
         var level8 = game.Catalogue.cannons[7];
         var shown = level8.Price;
@@ -112,7 +112,7 @@ public sealed class UnlockScreenTests
     [Fact]
     public void The_screen_pops_in_and_pulses_on_real_time_while_the_game_stands_still()
     {
-        using var game = ShopGame.Start(100f, ShopGame.PairOf(3));
+        using var game = ShopPlay.Shopper(100f).Pair(3).InPlay();
         var panel = game.Object(Screen + "/panel").Transform;
         var buttons = game.Object(Screen + "/buttons").Transform;
         var glow = game.Object(Screen + "/panel/glow").Transform;
@@ -148,12 +148,12 @@ public sealed class UnlockScreenTests
     [Fact]
     public void An_announced_level_stays_announced_after_a_restart_even_if_the_screen_was_left_open()
     {
-        var game = ShopGame.Start(100f, ShopGame.PairOf(8));
+        var game = ShopPlay.Shopper(100f).Pair(8).InPlay();
         game.MergePair();
         Assert.True(game.Shows(Screen));
         game.Dispose();
 
-        using var again = ShopGame.Restart(game.Store);
+        using var again = game.Restart();
         Assert.Equal("[]", again.OpenScreens);
         Assert.Equal(1, again.Catalogue.unlockeds[8]);
         again.Catalogue.InstantiateCannon(8, 6);
@@ -168,7 +168,7 @@ public sealed class UnlockScreenTests
     [Fact]
     public void With_the_shop_opened_over_the_screen_closing_the_shop_keeps_the_game_paused()
     {
-        using var game = ShopGame.Start(100f, ShopGame.PairOf(2));
+        using var game = ShopPlay.Shopper(100f).Pair(2).InPlay();
         game.MergePair();
 
         game.OpenShop();

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Bulwark.Engine.Audio;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Hosting;
 using Bulwark.Engine.Physics;
 using Bulwark.Engine.Rendering;
-using Bulwark.Engine.Storage;
 using Bulwark.Game.Board;
 using Bulwark.Game.Combat;
 using Bulwark.Game.Data;
@@ -16,15 +14,17 @@ namespace Bulwark.Game.Tests.Combat;
 /// back: the spawner is switched off and whatever it sent is swept away, so only the stand-in
 /// enemies a test puts down are on the field. Every shot is recorded with its cannon and time.
 /// </summary>
-internal sealed class FiringGame : IDisposable
+internal sealed class FiringRange : IDisposable
 {
-    private FiringGame(HeadlessHost host)
+    private FiringRange(TestGame game)
     {
-        Host = host;
-        CannonProjectile.Attack += cannon => Shots.Add((cannon, host.Scene.Time.GameTime));
+        Game = game;
+        CannonProjectile.Attack += cannon => Shots.Add((cannon, game.GameTime));
     }
 
-    public HeadlessHost Host { get; }
+    public TestGame Game { get; }
+
+    public HeadlessHost Host => Game.Host;
 
     public Scene Scene => Host.Scene;
 
@@ -32,22 +32,12 @@ internal sealed class FiringGame : IDisposable
     public List<(Cannon Cannon, double Time)> Shots { get; } = [];
 
     /// <summary>A game whose tiles hold cannons of the given levels; the levels need no unlock screen.</summary>
-    public static FiringGame Start(params (int Tile, int Level)[] cannons)
+    public static FiringRange Start(params (int Tile, int Level)[] cannons)
     {
-        var store = new MemoryStore();
-        store.SetInt(SaveKeys.TUTO_KEY, 1);
-        store.SetFloat(SaveKeys.CURRENCY_SAVE_KEY, 0f);
-        var top = 2;
-        foreach (var (tile, level) in cannons)
-        {
-            store.SetInt(SaveKeys.Grid(tile), level);
-            top = Math.Max(top, level);
-        }
-        store.SetInt(SaveKeys.MAX_LEVEL_KEY, top);
-        for (var level = 1; level <= SaveKeys.MaxCannonLevel; level++) store.SetInt(SaveKeys.Unlocked(level), 1);
-        var host = GameHosts.InPlay(store);
-        Calm(host);
-        return new FiringGame(host);
+        var top = cannons.Select(c => c.Level).Append(2).Max();
+        var game = GameSave.Returning().Coins(0f).Cannons(cannons).MaxLevel(top).Announced(1, SaveKeys.MaxCannonLevel).InPlay();
+        Calm(game.Host);
+        return new FiringRange(game);
     }
 
     private static void Calm(HeadlessHost host)
@@ -61,8 +51,7 @@ internal sealed class FiringGame : IDisposable
             throw new InvalidOperationException($"The game is paused after loading (time scale {host.Scene.Time.TimeScale}); firing tests need it running.");
     }
 
-    public SceneObject CannonOn(int tile) =>
-        GridManager.I.grid[tile].cannon ?? throw new InvalidOperationException($"Tile {tile} holds no cannon.");
+    public SceneObject CannonOn(int tile) => Game.CannonOn(tile);
 
     public Cannon Aiming(int tile) => CannonOn(tile).GetComponent<Cannon>()!;
 
@@ -70,8 +59,6 @@ internal sealed class FiringGame : IDisposable
 
     /// <summary>The barrel's world angle, in degrees.</summary>
     public float Barrel(int tile) => Aiming(tile).rotatePoint!.Rotation;
-
-    public static Vector2 TileCentre(int tile) => GridManager.ConvertIndexToPosition(tile);
 
     /// <summary>
     /// A stand-in enemy: an <see cref="Enemy"/> that stays where it is put (its walk is switched
@@ -108,18 +95,10 @@ internal sealed class FiringGame : IDisposable
         return flying;
     }
 
-    public int SoundsPlayed(string name) => ((NullAudioDevice)Scene.Audio).Played.Count(p => p.Clip == name);
+    public int SoundsPlayed(string name) => Game.Sounds.Count(c => c == name);
 
     /// <summary>Steps frames until <paramref name="done"/> holds, failing after <paramref name="seconds"/>.</summary>
-    public void RunUntil(Func<bool> done, double seconds = 3)
-    {
-        for (var frame = 0; frame < HeadlessHost.FramesIn(seconds); frame++)
-        {
-            if (done()) return;
-            Host.Step();
-        }
-        if (!done()) Assert.Fail($"Not reached within {seconds} s of play.");
-    }
+    public void RunUntil(Func<bool> done, double seconds = 3) => Game.Until(done, seconds);
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => Game.Dispose();
 }
