@@ -108,8 +108,11 @@ public static class GameScene
         return view;
     }
 
-    /// <summary>The managers the later parts are wired to, each made once here, the sheets handed to the game manager.</summary>
-    private static Managers BuildManagers(Scene scene, SerializableSet sheets)
+    /// <summary>
+    /// The managers the later parts are wired to, each made once here, the sheets handed to the
+    /// game manager. Public so a scene of a few parts can be built around them.
+    /// </summary>
+    public static Managers BuildManagers(Scene scene, SerializableSet sheets)
     {
         var holder = scene.Create("managers");
         var game = scene.Create("gameManager", holder).AddComponent<GameManager>();

@@ -1,3 +1,5 @@
+using Bulwark.Engine.Hosting;
+using Bulwark.Engine.Storage;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Board;
 using Bulwark.Game.Data;
@@ -8,6 +10,65 @@ namespace Bulwark.Game.Tests.Shop;
 public sealed class UnlockScreenTests
 {
     private const string Screen = ShopPlay.UnlockScreenPath;
+
+    /// <summary>
+    /// The screen alone, from the typed parts it is wired to: the pop-up holder, the managers, the
+    /// frame (speed, coins, advertisements) and the board, over the shipped sheets and tuning.
+    /// No shop, waves, tower, tutorial or loading screen.
+    /// </summary>
+    [Fact]
+    public void The_screen_built_alone_announces_a_level_and_closes_or_pays_its_reward()
+    {
+        UnlockScreen? unlock = null;
+        BoardBuilder.Board? board = null;
+        FrameBuilder.Frame? frame = null;
+        GameScene.Managers? managers = null;
+        using var host = HeadlessHost.Create(scene =>
+        {
+            var tuning = SceneTuning.Load(scene);
+            GameAssets.Load(scene);
+            var stage = StageBuilder.BuildWorld(scene);
+            var bars = StageBuilder.BuildBars(scene);
+            var topBar = TopBarBuilder.Build(scene, tuning, bars);
+            var popUps = PopUpBuilder.Build(scene, tuning);
+            managers = GameScene.BuildManagers(scene, GameScene.LoadSheets(scene));
+            frame = FrameBuilder.Build(scene, tuning, managers, stage, bars, topBar, popUps);
+            board = BoardBuilder.Build(scene, tuning, managers);
+            unlock = UnlockBuilder.Build(scene, tuning, popUps, board);
+        }, new HeadlessOptions { Store = new MemoryStore(), AssetsFolder = ShippedAssets.Folder });
+        host.Step();
+        var catalogue = board!.catalogue;
+        var screen = unlock!.SceneObject;
+        Assert.False(screen.ActiveInHierarchy);
+
+        // Level 3 placed for the first time: announced with its damage, continue only.
+        catalogue.InstantiateCannon(3, 5);
+        Assert.True(screen.ActiveInHierarchy);
+        Assert.Equal(0f, host.Scene.Time.TimeScale);
+        Assert.Equal(3, unlock.levelAdsUnlock);
+        Assert.Equal(Texts.DamagePrefix + GameManager.NumberToKMB(catalogue.cannons[2].Damage), unlock.damageTxt!.text);
+        Assert.True(unlock.continueBtn!.ActiveInHierarchy);
+        Assert.False(unlock.adsBtn!.ActiveInHierarchy);
+
+        host.Click(Screen + "/buttons/continueBtn");
+        Assert.False(screen.ActiveInHierarchy);
+        Assert.Equal(1f, host.Scene.Time.TimeScale);
+
+        // Level 8: the reward of its price, paid at once with advertisements off.
+        var coins = frame!.currency.TotalCoin;
+        var price = catalogue.cannons[7].Price;
+        catalogue.InstantiateCannon(8, 6);
+        Assert.Equal(8, unlock.levelAdsUnlock);
+        Assert.Equal("+" + GameManager.NumberToKMB(price), unlock.adsUnlockTxt!.text);
+        Assert.True(unlock.adsBtn.ActiveInHierarchy);
+        Assert.Equal(0f, host.Scene.Time.TimeScale);
+
+        managers!.game.removeAds = true;
+        host.Click(Screen + "/buttons/adsBtn");
+        Assert.False(screen.ActiveInHierarchy);
+        Assert.Equal(coins + price, frame!.currency.TotalCoin);
+        Assert.Equal(1f, host.Scene.Time.TimeScale);
+    }
 
     [Fact]
     public void The_first_merge_to_level_two_opens_the_screen_once_paused_and_continue_resumes()
