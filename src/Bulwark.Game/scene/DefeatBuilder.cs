@@ -61,15 +61,7 @@ public static class DefeatBuilder
         // The controls hang on the screen itself, laid over the card.
         var (adsBtn, bonus) = UiParts.BonusButton(scene, screen, new Vector2(0f, -30f), -225f, 10f, 340f, 68f, game.Ads);
         var exitBtn = UiParts.CaptionButton(scene, screen, "exitBtn", ArtNames.ButtonGreen, new Vector2(0f, -565f), new Vector2(520f, 140f), Texts.TryAgain, new Vector2(480f, 110f), 64f);
-        exitBtn.SetActive(false);
-
-        var result = screen.AddComponent<ResultScreen>();
-        result.entranceTweenId = GameManager.DefeatTweenId;
-        result.sweepTweenId = Arrow.LoseSweepId;
-        result.placement = GameManager.DefeatPlacement;
-        result.exitDelay = GameManager.DefeatExitDelay;
-        result.earnedAdsTxt = bonus;
-        result.exitBtn = exitBtn;
+        var result = UiParts.Result(screen, GameManager.DefeatTweenId, Arrow.LoseSweepId, GameManager.DefeatPlacement, GameManager.DefeatExitDelay, bonus, exitBtn);
         game.defeatScreen = result;
         // The continue control: the consolation is paid, the same wave starts again, and the screen closes.
         exitBtn.GetComponent<Button>()!.AddListener(() =>

@@ -3,6 +3,7 @@ using Bulwark.Engine.Core;
 using Bulwark.Engine.Rendering;
 using Bulwark.Engine.Tweens;
 using Bulwark.Engine.UI;
+using Bulwark.Game.Combat;
 using Bulwark.Game.Data;
 using Bulwark.Game.Frame;
 
@@ -106,6 +107,23 @@ internal static class UiParts
         var glow = Picture(scene, parent, "glow", ArtNames.Glow, position, size);
         glow.color = new Color(1f, 0.85f, 0.35f, 0.9f);
         return glow;
+    }
+
+    /// <summary>
+    /// The result screen on <paramref name="screen"/>: its tweens, advertisement placement and the
+    /// delay before <paramref name="exitBtn"/>, which stays hidden until then.
+    /// </summary>
+    public static ResultScreen Result(SceneObject screen, string entranceTweenId, string sweepTweenId, string placement, float exitDelay, Label bonus, SceneObject exitBtn)
+    {
+        exitBtn.SetActive(false);
+        var result = screen.AddComponent<ResultScreen>();
+        result.entranceTweenId = entranceTweenId;
+        result.sweepTweenId = sweepTweenId;
+        result.placement = placement;
+        result.exitDelay = exitDelay;
+        result.earnedAdsTxt = bonus;
+        result.exitBtn = exitBtn;
+        return result;
     }
 
     /// <summary>

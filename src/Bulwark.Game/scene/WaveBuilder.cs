@@ -104,15 +104,7 @@ public static class WaveBuilder
         // The controls hang on the screen itself ("waveClearScene/adsBtn"), below the card.
         var (adsBtn, bonus) = UiParts.BonusButton(scene, screen, new Vector2(0f, cardY - 410f), -215f, 20f, 330f, 66f, spawner.Ads);
         var exitBtn = UiParts.CaptionButton(scene, screen, "exitBtn", ArtNames.ButtonGreen, new Vector2(0f, cardY - 590f), new Vector2(460f, 130f), Texts.Continue, new Vector2(420f, 100f), 62f);
-        exitBtn.SetActive(false);
-
-        var result = screen.AddComponent<ResultScreen>();
-        result.entranceTweenId = Spawner.WaveClearTweenId;
-        result.sweepTweenId = Arrow.WinSweepId;
-        result.placement = Spawner.Placement;
-        result.exitDelay = Spawner.ExitDelay;
-        result.earnedAdsTxt = bonus;
-        result.exitBtn = exitBtn;
+        var result = UiParts.Result(screen, Spawner.WaveClearTweenId, Arrow.WinSweepId, Spawner.Placement, Spawner.ExitDelay, bonus, exitBtn);
         result.bonusOnlyWhileShown = true;
         spawner.clearScreen = result;
         exitBtn.GetComponent<Button>()!.AddListener(() =>
