@@ -9,65 +9,14 @@ using Bulwark.Engine.Logging;
 using Bulwark.Engine.Routines;
 using Bulwark.Engine.Storage;
 
+using Bulwark.TestSupport;
+
 namespace Tolvane.Tests;
 
-/// <summary>The time query against a one-shot web server on the loopback address; nothing leaves the machine.</summary>
+/// <summary>The time query against a web server on the loopback address; nothing leaves the machine.</summary>
 public sealed class InternetTimeTests
 {
     private sealed class Runner : Component;
-
-    /// <summary>Answers one request with the given header lines, then closes; gives up by itself after a while.</summary>
-    private sealed class OneShotServer : IDisposable
-    {
-        private readonly TcpListener listener = new(IPAddress.Loopback, 0);
-        private readonly CancellationTokenSource stop = new(TimeSpan.FromSeconds(20));
-        private readonly Task<string> serving;
-
-        public OneShotServer(string headerLines)
-        {
-            listener.Start();
-            Address = $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/";
-            serving = ServeOne(headerLines);
-        }
-
-        public string Address { get; }
-
-        /// <summary>The request line the server received.</summary>
-        public string RequestLine => serving.Wait(TimeSpan.FromSeconds(5)) ? serving.Result : "(no request)";
-
-        private async Task<string> ServeOne(string headerLines)
-        {
-            using var client = await listener.AcceptTcpClientAsync(stop.Token);
-            var stream = client.GetStream();
-            var received = new StringBuilder();
-            var buffer = new byte[4096];
-            while (!received.ToString().Contains("\r\n\r\n", StringComparison.Ordinal) && received.Length < 16384)
-            {
-                var n = await stream.ReadAsync(buffer, stop.Token);
-                if (n == 0) break;
-                received.Append(Encoding.ASCII.GetString(buffer, 0, n));
-            }
-            var answer = "HTTP/1.1 200 OK\r\n" + headerLines + "Content-Length: 0\r\nConnection: close\r\n\r\n";
-            await stream.WriteAsync(Encoding.ASCII.GetBytes(answer), stop.Token);
-            var text = received.ToString();
-            return text[..Math.Max(0, text.IndexOf("\r\n", StringComparison.Ordinal))];
-        }
-
-        public void Dispose()
-        {
-            stop.Cancel();
-            listener.Stop();
-            try
-            {
-                serving.Wait(TimeSpan.FromSeconds(5));
-            }
-            catch (AggregateException)
-            {
-                // Cancelled or cut off: the server's only job is over either way.
-            }
-            stop.Dispose();
-        }
-    }
 
     private static string ClosedPortAddress()
     {
@@ -105,7 +54,7 @@ public sealed class InternetTimeTests
     [Fact]
     public void The_time_is_the_servers_date_header_read_as_universal_and_given_in_local_time()
     {
-        using var server = new OneShotServer("Date: Tue, 15 Nov 1994 08:12:31 GMT\r\n");
+        using var server = new LoopbackHttpServer("Date: Tue, 15 Nov 1994 08:12:31 GMT\r\n", []);
         using var host = Host(server.Address, out var runner);
 
         Query(host, runner);
@@ -122,8 +71,8 @@ public sealed class InternetTimeTests
     [InlineData("no server", null)]
     public void Without_a_usable_answer_the_result_is_the_minimum_date_and_one_error_is_logged(string _, string? headerLines)
     {
-        using var good = new OneShotServer("Date: Tue, 15 Nov 1994 08:12:31 GMT\r\n");
-        using var bad = headerLines is null ? null : new OneShotServer(headerLines);
+        using var good = new LoopbackHttpServer("Date: Tue, 15 Nov 1994 08:12:31 GMT\r\n", []);
+        using var bad = headerLines is null ? null : new LoopbackHttpServer(headerLines, []);
         var address = bad?.Address ?? ClosedPortAddress();
         using var host = Host(good.Address, out var runner);
         Query(host, runner);

@@ -115,7 +115,7 @@ public sealed class AnalyticsTests
     [MemberData(nameof(BrokenConfigurations))]
     public void A_broken_answer_from_the_address_is_a_failed_fetch_logged_once_with_why_and_the_address_without_its_secrets(string config, string problem)
     {
-        using var server = new LoopbackConfigServer(System.Text.Encoding.UTF8.GetBytes(config));
+        using var server = new LoopbackHttpServer("Content-Type: application/json\r\n", System.Text.Encoding.UTF8.GetBytes(config));
         var settings = AdsHost.ShortAds();
         settings.Root["analytics"] = new JsonObject { ["remoteConfigAddress"] = $"http://pl4yer:hunter2@127.0.0.1:{server.Port}/remote.json?t0ken=s3cret#fr4g" };
         using var game = AdsHost.Start(settings: settings);
