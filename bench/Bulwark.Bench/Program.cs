@@ -4,5 +4,14 @@ namespace Bulwark.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        // "census 150 300" prints what the heavy waves of those sizes hold, the counts the floor is sized by.
+        if (args.Length > 0 && args[0] == "census")
+        {
+            HeavyWaveReport.Print(args.Skip(1).Select(int.Parse).DefaultIfEmpty(HeavyWave.BaseEnemies), Console.Out);
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }
