@@ -121,4 +121,154 @@ public sealed class PhysicsTests
         Assert.Equal(1, host.Scene.Physics.OverlapCircle(new Vector2(11, 2), 0.05f, Physics2D.AllLayers, results));
         Assert.Equal(0, host.Scene.Physics.OverlapCircle(new Vector2(1, 2), 0.05f, Physics2D.AllLayers, results));
     }
+
+    /// <summary>What a check of every live collider in creation order finds: the answer the grid must give.</summary>
+    private static List<Collider2D> EveryOverlap(Scene scene, Vector2 center, float radius, int mask) =>
+        [.. scene.Physics.Live.Where(c => (mask & (1 << c.Layer)) != 0 && c.OverlapsCircle(center, radius))];
+
+    private static List<Collider2D> EveryContaining(Scene scene, Vector2 point, int mask) =>
+        [.. scene.Physics.Live.Where(c => (mask & (1 << c.Layer)) != 0 && c.ContainsPoint(point))];
+
+    /// <summary>Small circles, a lane, the whole road, a negative radius and points: over a few cells, many, and more than there are colliders.</summary>
+    private static readonly (Vector2 center, float radius)[] Queries =
+    [
+        (new(0f, 0f), 0.22f), (new(0.4f, 0.3f), 0.6f), (new(-2f, 5f), 1.5f), (new(2f, -7f), 0.3f),
+        (new(0f, 0f), 8f), (new(0f, 0f), 40f), (new(1f, 1f), -0.7f), (new(-4.1f, 9.9f), 0f),
+    ];
+
+    private static void AssertQueriesMatchEveryCollider(Scene scene, List<Collider2D> results)
+    {
+        foreach (var mask in new[] { Physics2D.AllLayers, 1 << 1 })
+        {
+            foreach (var (center, radius) in Queries)
+            {
+                scene.Physics.OverlapCircle(center, radius, mask, results);
+                Assert.Equal(EveryOverlap(scene, center, radius, mask), results);
+                scene.Physics.OverlapPoint(center, mask, results);
+                Assert.Equal(EveryContaining(scene, center, mask), results);
+            }
+        }
+    }
+
+    /// <summary>A road of five lanes, ten wide and twenty long, with a collider about every half unit, made in shuffled order.</summary>
+    private static List<Collider2D> Road(Scene scene, Random random)
+    {
+        var spots = new List<Vector2>();
+        for (var lane = 0; lane < 5; lane++)
+        {
+            for (var row = 0; row < 40; row++) spots.Add(new Vector2(-4f + 2f * lane + (float)random.NextDouble() * 0.4f, -10f + 0.5f * row));
+        }
+        var made = new List<Collider2D>();
+        foreach (var spot in spots.OrderBy(_ => random.Next()))
+        {
+            var obj = scene.Create("c" + made.Count);
+            obj.Layer = random.Next(3);
+            obj.Transform.LocalPosition = new Vector3(spot, 0f);
+            if (random.Next(6) == 0)
+            {
+                var box = obj.AddComponent<BoxCollider2D>();
+                box.size = new Vector2(0.6f, 0.3f);
+                made.Add(box);
+            }
+            else
+            {
+                var circle = obj.AddComponent<CircleCollider2D>();
+                circle.radius = 0.42f;
+                made.Add(circle);
+            }
+        }
+        return made;
+    }
+
+    public static TheoryData<string> GridChanges => new()
+    {
+        "moved across cells", "moved by its parent", "grown", "offset", "box turned and stretched", "object switched off",
+        "switched back on", "collider disabled", "layer changed", "flown off the grid", "grown past the cells", "destroyed", "made anew",
+    };
+
+    [Theory]
+    [MemberData(nameof(GridChanges))]
+    public void A_query_after_a_collider_changes_finds_what_checking_every_collider_finds(string change)
+    {
+        var random = new Random(5);
+        List<Collider2D> road = null!;
+        using var host = Host(scene => road = Road(scene, random));
+        var scene = host.Scene;
+        var results = new List<Collider2D>();
+        AssertQueriesMatchEveryCollider(scene, results);
+        // The collider nearest the origin, which the small queries look at.
+        var target = road.OrderBy(c => c.Transform.Position.LengthSquared()).First();
+        var circle = road.OfType<CircleCollider2D>().OrderBy(c => c.Transform.Position.LengthSquared()).First();
+        var box = road.OfType<BoxCollider2D>().OrderBy(c => c.Transform.Position.LengthSquared()).First();
+
+        switch (change)
+        {
+            case "moved across cells": target.Transform.LocalPosition = new Vector3(2.1f, -7.1f, 0f); break;
+            case "moved by its parent":
+                var holder = scene.Create("holder");
+                target.Transform.SetParent(holder.Transform);
+                AssertQueriesMatchEveryCollider(scene, results);
+                holder.Transform.LocalPosition = new Vector3(-2f, 5f, 0f);
+                break;
+            case "grown": circle.radius = 3f; break;
+            case "offset": target.offset = new Vector2(-2f, 5f); break;
+            case "box turned and stretched":
+                box.Transform.LocalRotation = 90f;
+                box.size = new Vector2(6f, 0.2f);
+                break;
+            case "object switched off": target.SceneObject.SetActive(false); break;
+            case "switched back on":
+                target.SceneObject.SetActive(false);
+                AssertQueriesMatchEveryCollider(scene, results);
+                target.Transform.LocalPosition = new Vector3(-2f, 5f, 0f);
+                target.SceneObject.SetActive(true);
+                break;
+            case "collider disabled": target.Enabled = false; break;
+            case "layer changed": target.SceneObject.Layer = target.Layer == 1 ? 2 : 1; break;
+            case "flown off the grid": target.Transform.LocalPosition = new Vector3(1e9f, 0f, 0f); break;
+            case "grown past the cells": circle.radius = 50f; break;
+            case "destroyed": scene.Destroy(target.SceneObject); break;
+            case "made anew":
+                var fresh = scene.Create("fresh");
+                fresh.Transform.LocalPosition = new Vector3(0.1f, 0.1f, 0f);
+                fresh.AddComponent<CircleCollider2D>();
+                break;
+        }
+
+        AssertQueriesMatchEveryCollider(scene, results);
+    }
+
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    public void Colliders_moving_every_frame_across_cells_are_found_as_by_checking_every_collider_in_creation_order(int seed)
+    {
+        var random = new Random(seed);
+        List<Collider2D> road = null!;
+        using var host = Host(scene => road = Road(scene, random));
+        var scene = host.Scene;
+        var results = new List<Collider2D>();
+        for (var frame = 0; frame < 300; frame++)
+        {
+            foreach (var c in road)
+            {
+                // Walk down the road, and now and then jump somewhere else or change.
+                var t = c.Transform;
+                t.LocalPosition += new Vector3(0f, -0.05f, 0f);
+                switch (random.Next(200))
+                {
+                    case 0: t.LocalPosition = new Vector3((float)random.NextDouble() * 10f - 5f, 10f, 0f); break;
+                    case 1: c.SceneObject.SetActive(!c.SceneObject.ActiveSelf); break;
+                    case 2: t.LocalScale = new Vector3(0.5f + (float)random.NextDouble() * 2f, 1f, 1f); break;
+                    case 3: t.LocalRotation = (float)random.NextDouble() * 360f; break;
+                }
+            }
+            var center = new Vector2((float)random.NextDouble() * 10f - 5f, (float)random.NextDouble() * 20f - 10f);
+            var radius = random.Next(10) == 0 ? 8f : 0.2f + (float)random.NextDouble();
+            scene.Physics.OverlapCircle(center, radius, Physics2D.AllLayers, results);
+            Assert.Equal(EveryOverlap(scene, center, radius, Physics2D.AllLayers), results);
+            scene.Physics.OverlapPoint(center, 1 << 2, results);
+            Assert.Equal(EveryContaining(scene, center, 1 << 2), results);
+        }
+    }
 }

@@ -44,6 +44,7 @@ internal sealed class Lifecycle(Scene scene)
             fixedUpdating.Add(c);
         }
         scene.Renderer.NoteLive(c);
+        Physics.Physics2D.NoteLiveChanged(c);
         if (!c.IsStarted && !c.StartPending)
         {
             c.StartPending = true;
@@ -69,6 +70,7 @@ internal sealed class Lifecycle(Scene scene)
             holes++;
         }
         scene.Renderer.NoteGone(c);
+        Physics.Physics2D.NoteLiveChanged(c);
         c.StopAllRoutines();
         Invoke(c, static x => x.OnDisable(), "OnDisable");
     }

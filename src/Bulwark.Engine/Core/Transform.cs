@@ -1,11 +1,15 @@
 using System.Numerics;
+using Bulwark.Engine.Physics;
 
 namespace Bulwark.Engine.Core;
 
 /// <summary>
 /// Where a scene object sits: a parent, children in sibling order, and a local position, rotation
-/// about z (degrees) and scale. World values are derived from the parent chain on every read, which
-/// keeps the hierarchy the single source of truth; the chains in this game are a few levels deep.
+/// about z (degrees) and scale. World values are worked out from the parent chain when first read
+/// and kept until a local value up the chain changes: a write marks the transform and its subtree
+/// stale, and a stale subtree is not walked again, so an object moved every frame pays for one walk
+/// of its own (usually empty) subtree per move. A stale transform's descendants are always stale,
+/// which is what lets a write stop early.
 /// </summary>
 public class Transform
 {
@@ -13,6 +17,18 @@ public class Transform
     private Vector3 localPosition;
     private float localRotation;
     private Vector3 localScale = Vector3.One;
+
+    // The world values, valid while !stale; the sine and cosine of the world rotation while !trigStale.
+    private Vector3 position;
+    private float rotation;
+    private Vector3 lossyScale;
+    private float sin;
+    private float cos;
+    private bool stale = true;
+    private bool trigStale = true;
+
+    /// <summary>The colliders on this object, told when it moves so the physics grid can re-file them.</summary>
+    private List<Collider2D>? colliders;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -31,7 +47,11 @@ public class Transform
         get => localPosition;
         set
         {
-            localPosition = value;
+            if (!SameBits(localPosition, value))
+            {
+                localPosition = value;
+                MarkStale();
+            }
             OnLocalPositionSet();
         }
     }
@@ -40,29 +60,54 @@ public class Transform
     public float LocalRotation
     {
         get => localRotation;
-        set => localRotation = value;
+        set
+        {
+            if (SameBits(localRotation, value)) return;
+            localRotation = value;
+            MarkStale();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set
+        {
+            if (SameBits(localScale, value)) return;
+            localScale = value;
+            MarkStale();
+        }
     }
 
     public Vector3 Position
     {
-        get => Parent is null ? localPosition : Parent.TransformPoint(localPosition);
+        get
+        {
+            if (stale) Refresh();
+            return position;
+        }
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public float Rotation
     {
-        get => Parent is null ? localRotation : Parent.Rotation + localRotation;
-        set => localRotation = Parent is null ? value : value - Parent.Rotation;
+        get
+        {
+            if (stale) Refresh();
+            return rotation;
+        }
+        set => LocalRotation = Parent is null ? value : value - Parent.Rotation;
     }
 
     /// <summary>The scale in world space, ignoring rotation skew (there is none in 2D about z).</summary>
-    public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (stale) Refresh();
+            return lossyScale;
+        }
+    }
 
     /// <summary>The local +x axis in world space.</summary>
     public Vector2 Right
@@ -106,11 +151,15 @@ public class Transform
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        var scaled = local * LossyScale;
-        var radians = Rotation * MathF.PI / 180f;
-        var (sin, cos) = MathF.SinCos(radians);
+        if (stale) Refresh();
+        if (trigStale)
+        {
+            (sin, cos) = MathF.SinCos(rotation * MathF.PI / 180f);
+            trigStale = false;
+        }
+        var scaled = local * lossyScale;
         var rotated = new Vector3(scaled.X * cos - scaled.Y * sin, scaled.X * sin + scaled.Y * cos, scaled.Z);
-        return Position + rotated;
+        return position + rotated;
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
@@ -140,6 +189,7 @@ public class Transform
         if (Parent is null) SceneObject.LeaveRoot();
         else Parent.children.Remove(this);
         Parent = parent;
+        MarkStale();
         if (parent is null) SceneObject.JoinRoot();
         else parent.children.Add(this);
         if (worldPositionStays)
@@ -181,7 +231,48 @@ public class Transform
     {
         Parent?.children.Remove(this);
         Parent = null;
+        MarkStale();
     }
+
+    internal void AddCollider(Collider2D collider) => (colliders ??= []).Add(collider);
+
+    internal void RemoveCollider(Collider2D collider) => colliders?.Remove(collider);
+
+    /// <summary>Works the world values out from the parent's, with the same operations as a walk up the chain.</summary>
+    private void Refresh()
+    {
+        var parent = Parent;
+        if (parent is null)
+        {
+            position = localPosition;
+            rotation = localRotation;
+            lossyScale = localScale;
+        }
+        else
+        {
+            position = parent.TransformPoint(localPosition);
+            rotation = parent.Rotation + localRotation;
+            lossyScale = parent.LossyScale * localScale;
+        }
+        stale = false;
+    }
+
+    /// <summary>Marks this subtree's world values stale; a stale transform's subtree already is.</summary>
+    private void MarkStale()
+    {
+        if (stale) return;
+        stale = true;
+        trigStale = true;
+        if (colliders is not null)
+        {
+            foreach (var c in colliders) c.NoteChanged();
+        }
+        foreach (var child in children) child.MarkStale();
+    }
+
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    private static bool SameBits(Vector3 a, Vector3 b) => SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z);
 
     private static float Divide(float value, float by) => by == 0f ? 0f : value / by;
 }

@@ -5,7 +5,20 @@ namespace Bulwark.Engine.Physics;
 /// <summary>An axis-aligned box in the object's frame (its rotation is honoured for points and circles).</summary>
 public sealed class BoxCollider2D : Collider2D
 {
-    public Vector2 size = Vector2.One;
+    private Vector2 sizeValue = Vector2.One;
+
+    public Vector2 size
+    {
+        get => sizeValue;
+        set
+        {
+            sizeValue = value;
+            NoteChanged();
+        }
+    }
+
+    /// <summary>Half the diagonal: the box turns with its object, so its corners reach this far whatever the angle.</summary>
+    public override float BoundingRadius => HalfSize.Length();
 
     public override bool OverlapsCircle(Vector2 center, float radius)
     {
@@ -20,11 +33,19 @@ public sealed class BoxCollider2D : Collider2D
         return MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y;
     }
 
+    private Vector2 HalfSize
+    {
+        get
+        {
+            var s = Transform.LossyScale;
+            return new Vector2(MathF.Abs(sizeValue.X * s.X), MathF.Abs(sizeValue.Y * s.Y)) / 2f;
+        }
+    }
+
     /// <summary>The point relative to the box centre, unrotated, in world units; and the world half size.</summary>
     private Vector2 ToLocal(Vector2 world, out Vector2 half)
     {
-        var s = Transform.LossyScale;
-        half = new Vector2(MathF.Abs(size.X * s.X), MathF.Abs(size.Y * s.Y)) / 2f;
+        half = HalfSize;
         var radians = -Transform.Rotation * MathF.PI / 180f;
         var (sin, cos) = MathF.SinCos(radians);
         var d = world - Center;

@@ -4,7 +4,17 @@ namespace Bulwark.Engine.Physics;
 
 public sealed class CircleCollider2D : Collider2D
 {
-    public float radius = 0.5f;
+    private float radiusValue = 0.5f;
+
+    public float radius
+    {
+        get => radiusValue;
+        set
+        {
+            radiusValue = value;
+            NoteChanged();
+        }
+    }
 
     /// <summary>The radius in world units: scaled by the larger of the object's world x and y scale.</summary>
     public float WorldRadius
@@ -12,9 +22,11 @@ public sealed class CircleCollider2D : Collider2D
         get
         {
             var s = Transform.LossyScale;
-            return radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+            return radiusValue * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
         }
     }
+
+    public override float BoundingRadius => MathF.Abs(WorldRadius);
 
     public override bool OverlapsCircle(Vector2 center, float queryRadius)
     {

@@ -6,11 +6,36 @@ namespace Bulwark.Engine.Physics;
 /// Shape queries over the scene's live colliders. Results go into the caller's list, in the order
 /// the colliders were created, so a query gives the same answer run after run.
 /// </summary>
+/// <remarks>
+/// Live colliders are filed in a uniform grid by the box around their bounding circle, so a small
+/// query looks only at the colliders in the cells it covers. A collider that moves, changes shape
+/// or goes live or not is queued and filed again at the next query, which keeps every query exact
+/// however the frame interleaves moves and queries; most moves stay within their cells and cost a
+/// compare. A query that would cover more cells than there are colliders walks them all instead.
+/// </remarks>
 public sealed class Physics2D
 {
     public const int AllLayers = ~0;
 
+    /// <summary>World units per grid cell: about two enemies across, so a shot's circle covers one to four cells.</summary>
+    public const float CellSize = 1f;
+
+    // Cells are hashed into a fixed table; two cells sharing a bucket only cost a few extra checks.
+    private const int BucketCount = 1024;
+
+    // Beyond this distance from the origin, or larger than this, a shape is checked by every query instead of filed.
+    private const float GridExtent = 100_000f;
+    private const int MaxCellsPerCollider = 64;
+
+    private const int InsertionSortLimit = 24;
+
     private readonly List<Collider2D> colliders = [];
+    private readonly List<Collider2D> queued = [];
+    private readonly List<Collider2D>?[] buckets = new List<Collider2D>?[BucketCount];
+    private readonly List<Collider2D> everywhere = [];
+    private long nextSequence;
+    private long stamp;
+    private int filed;
     private int destroyed;
 
     public static int Mask(int layer) => 1 << layer;
@@ -19,11 +44,26 @@ public sealed class Physics2D
     public int OverlapCircle(Vector2 center, float radius, int layerMask, List<Collider2D> results)
     {
         results.Clear();
-        foreach (var c in colliders)
+        FileQueued();
+        if (!TryCells(center, MathF.Abs(radius), out var x0, out var y0, out var x1, out var y1))
         {
-            if (!c.IsActiveAndEnabled || (layerMask & (1 << c.Layer)) == 0) continue;
-            if (c.OverlapsCircle(center, radius)) results.Add(c);
+            foreach (var c in colliders)
+            {
+                if (!c.IsActiveAndEnabled || (layerMask & (1 << c.Layer)) == 0) continue;
+                if (c.OverlapsCircle(center, radius)) results.Add(c);
+            }
+            return results.Count;
         }
+        var now = ++stamp;
+        for (var y = y0; y <= y1; y++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                if (buckets[Bucket(x, y)] is { } bucket) GatherCircle(bucket, now, center, radius, layerMask, results);
+            }
+        }
+        GatherCircle(everywhere, now, center, radius, layerMask, results);
+        SortByCreation(results);
         return results.Count;
     }
 
@@ -31,11 +71,20 @@ public sealed class Physics2D
     public int OverlapPoint(Vector2 point, int layerMask, List<Collider2D> results)
     {
         results.Clear();
-        foreach (var c in colliders)
+        FileQueued();
+        if (!TryCells(point, 0f, out var x, out var y, out _, out _))
         {
-            if (!c.IsActiveAndEnabled || (layerMask & (1 << c.Layer)) == 0) continue;
-            if (c.ContainsPoint(point)) results.Add(c);
+            foreach (var c in colliders)
+            {
+                if (!c.IsActiveAndEnabled || (layerMask & (1 << c.Layer)) == 0) continue;
+                if (c.ContainsPoint(point)) results.Add(c);
+            }
+            return results.Count;
         }
+        var now = ++stamp;
+        if (buckets[Bucket(x, y)] is { } bucket) GatherPoint(bucket, now, point, layerMask, results);
+        GatherPoint(everywhere, now, point, layerMask, results);
+        SortByCreation(results);
         return results.Count;
     }
 
@@ -51,12 +100,190 @@ public sealed class Physics2D
         }
     }
 
-    internal void Add(Collider2D collider) => colliders.Add(collider);
+    internal void Add(Collider2D collider)
+    {
+        collider.Register(this, nextSequence++);
+        colliders.Add(collider);
+        collider.Transform.AddCollider(collider);
+    }
+
+    internal void Queue(Collider2D collider) => queued.Add(collider);
+
+    /// <summary>A component went live or stopped being live.</summary>
+    internal static void NoteLiveChanged(Core.Component component)
+    {
+        if (component is Collider2D collider) collider.NoteChanged();
+    }
 
     internal void NoteDestroyed()
     {
         if (++destroyed < 64) return;
-        colliders.RemoveAll(static c => c.IsDestroyed);
+        colliders.RemoveAll(static c =>
+        {
+            if (!c.IsDestroyed) return false;
+            c.Transform.RemoveCollider(c);
+            return true;
+        });
         destroyed = 0;
     }
+
+    private static void GatherCircle(List<Collider2D> bucket, long now, Vector2 center, float radius, int layerMask, List<Collider2D> results)
+    {
+        foreach (var c in bucket)
+        {
+            if (c.stamp == now) continue;
+            c.stamp = now;
+            if (!c.IsActiveAndEnabled || (layerMask & (1 << c.Layer)) == 0) continue;
+            if (c.OverlapsCircle(center, radius)) results.Add(c);
+        }
+    }
+
+    private static void GatherPoint(List<Collider2D> bucket, long now, Vector2 point, int layerMask, List<Collider2D> results)
+    {
+        foreach (var c in bucket)
+        {
+            if (c.stamp == now) continue;
+            c.stamp = now;
+            if (!c.IsActiveAndEnabled || (layerMask & (1 << c.Layer)) == 0) continue;
+            if (c.ContainsPoint(point)) results.Add(c);
+        }
+    }
+
+    /// <summary>
+    /// The cells a query covers; false when walking every collider is the better (or only) way: the
+    /// circle is not finite, lies beyond the grid, or covers more cells than there are colliders.
+    /// </summary>
+    private bool TryCells(Vector2 center, float reach, out int x0, out int y0, out int x1, out int y1)
+    {
+        x0 = y0 = x1 = y1 = 0;
+        if (!InGrid(center, reach)) return false;
+        x0 = Cell(center.X - reach);
+        y0 = Cell(center.Y - reach);
+        x1 = Cell(center.X + reach);
+        y1 = Cell(center.Y + reach);
+        return (long)(x1 - x0 + 1) * (y1 - y0 + 1) <= filed;
+    }
+
+    /// <summary>Files every queued collider again: in the cells its bounding box covers now, or nowhere if it is not live.</summary>
+    private void FileQueued()
+    {
+        if (queued.Count == 0) return;
+        foreach (var c in queued)
+        {
+            c.queued = false;
+            if (c.IsActiveAndEnabled) File(c);
+            else Unfile(c);
+        }
+        queued.Clear();
+    }
+
+    private void File(Collider2D c)
+    {
+        var center = c.Center;
+        var reach = c.BoundingRadius;
+        // A margin, so a touch decided by rounding at the very edge of the shape still finds it in a covered cell.
+        reach += 0.01f + 1e-5f * (MathF.Abs(center.X) + MathF.Abs(center.Y) + reach);
+        if (!InGrid(center, reach))
+        {
+            if (c.place == GridPlace.Everywhere) return;
+            Unfile(c);
+            Insert(everywhere, c);
+            c.place = GridPlace.Everywhere;
+            filed++;
+            return;
+        }
+        int x0 = Cell(center.X - reach), y0 = Cell(center.Y - reach), x1 = Cell(center.X + reach), y1 = Cell(center.Y + reach);
+        if ((x1 - x0 + 1) * (y1 - y0 + 1) > MaxCellsPerCollider)
+        {
+            if (c.place == GridPlace.Everywhere) return;
+            Unfile(c);
+            Insert(everywhere, c);
+            c.place = GridPlace.Everywhere;
+            filed++;
+            return;
+        }
+        if (c.place == GridPlace.Cells && c.cellX0 == x0 && c.cellY0 == y0 && c.cellX1 == x1 && c.cellY1 == y1) return;
+        Unfile(c);
+        for (var y = y0; y <= y1; y++)
+        {
+            for (var x = x0; x <= x1; x++) Insert(buckets[Bucket(x, y)] ??= [], c);
+        }
+        (c.cellX0, c.cellY0, c.cellX1, c.cellY1) = (x0, y0, x1, y1);
+        c.place = GridPlace.Cells;
+        filed++;
+    }
+
+    private void Unfile(Collider2D c)
+    {
+        switch (c.place)
+        {
+            case GridPlace.Cells:
+                for (var y = c.cellY0; y <= c.cellY1; y++)
+                {
+                    for (var x = c.cellX0; x <= c.cellX1; x++) Remove(buckets[Bucket(x, y)]!, c);
+                }
+                break;
+            case GridPlace.Everywhere:
+                Remove(everywhere, c);
+                break;
+            default:
+                return;
+        }
+        c.place = GridPlace.None;
+        filed--;
+    }
+
+    /// <summary>Buckets are kept in creation order, so a query inside one cell needs no sorting.</summary>
+    private static void Insert(List<Collider2D> bucket, Collider2D c) => bucket.Insert(Find(bucket, c.sequence), c);
+
+    private static void Remove(List<Collider2D> bucket, Collider2D c)
+    {
+        for (var i = Find(bucket, c.sequence); i < bucket.Count; i++)
+        {
+            if (bucket[i] != c) continue;
+            bucket.RemoveAt(i);
+            return;
+        }
+    }
+
+    /// <summary>The first index whose collider was created at or after <paramref name="sequence"/>.</summary>
+    private static int Find(List<Collider2D> bucket, long sequence)
+    {
+        int low = 0, high = bucket.Count;
+        while (low < high)
+        {
+            var mid = (low + high) >>> 1;
+            if (bucket[mid].sequence < sequence) low = mid + 1;
+            else high = mid;
+        }
+        return low;
+    }
+
+    private static void SortByCreation(List<Collider2D> results)
+    {
+        if (results.Count > InsertionSortLimit)
+        {
+            results.Sort(CreationOrder.Instance);
+            return;
+        }
+        for (var i = 1; i < results.Count; i++)
+        {
+            var c = results[i];
+            var j = i - 1;
+            while (j >= 0 && results[j].sequence > c.sequence)
+            {
+                results[j + 1] = results[j];
+                j--;
+            }
+            results[j + 1] = c;
+        }
+    }
+
+    private static bool InGrid(Vector2 center, float reach) =>
+        float.IsFinite(center.X) && float.IsFinite(center.Y) && float.IsFinite(reach)
+        && MathF.Abs(center.X) + reach < GridExtent && MathF.Abs(center.Y) + reach < GridExtent;
+
+    private static int Cell(float coordinate) => (int)MathF.Floor(coordinate / CellSize);
+
+    private static int Bucket(int x, int y) => (int)((uint)(x * 73856093 ^ y * 19349663) & (BucketCount - 1));
 }
