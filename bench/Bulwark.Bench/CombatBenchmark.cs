@@ -6,8 +6,8 @@ namespace Bulwark.Bench;
 
 /// <summary>
 /// One steady-state frame of the real game in a heavy wave of 150 enemies (see <see cref="HeavyWave"/>):
-/// about sixty shots in flight, several hundred damage numbers and a thousand sparks, some 3,800
-/// draw commands. The game saves to the real SQLite store, in a temporary folder removed after the
+/// about sixty shots in flight, 600 to 850 damage numbers, 1,300 sparks and 2,900 to 3,900 draw
+/// commands (the counts swing as strikers go back up the road). The game saves to the real SQLite store, in a temporary folder removed after the
 /// run; a subclass may hand it another store through <see cref="MakeStore"/>.
 /// </summary>
 [MemoryDiagnoser]

@@ -54,13 +54,13 @@ public sealed class FloorShape
     public int OtherTexts;
     public int Clips;
 
-    /// <summary>What the real wave held, averaged over a second of frames.</summary>
+    /// <summary>What the real wave held, averaged over ten seconds of frames.</summary>
     public HeavyWaveCensus Real;
 
     public static FloorShape Of(HeavyWave wave)
     {
         ArgumentNullException.ThrowIfNull(wave);
-        var real = wave.Average(60);
+        var real = wave.Average(600);
         var shape = new FloorShape { Enemies = wave.Enemies, Volley = wave.Volley, Real = real, SpawnY = Game.StageBuilder.SpawnLineY };
         var enemies = PoolManager.I.EnemyPool.pool.Where(o => o.ActiveInHierarchy).ToList();
         shape.LaneX = [.. enemies.Select(o => o.GetComponent<Enemy>()!.endPointPosition.X)];
@@ -70,9 +70,9 @@ public sealed class FloorShape
         shape.WalkSpeed = enemy.initMoveSpeed;
         shape.StrikeDelay = enemy.delayAttack;
         shape.EnemyRadius = first.GetComponent<CircleCollider2D>()!.WorldRadius;
-        shape.TextSpot = Local(first.GetComponent<EnemyFX>()!.textDamageSpawnPosition!);
+        shape.TextSpot = Offset(first.GetComponent<EnemyFX>()!.textDamageSpawnPosition!, first.Transform);
         var look = first.GetComponent<EnemyAnimation>()!;
-        shape.DropletSpot = Local(look.dropletPos!);
+        shape.DropletSpot = Offset(look.dropletPos!, first.Transform);
         shape.Body = look.model!.sprite!;
         shape.QuadsPerEnemy = (int)Math.Round(real.EnemyQuads / (double)real.Enemies);
 
@@ -95,7 +95,7 @@ public sealed class FloorShape
 
         var number = PoolManager.I.DamageTextPool.templateObject.GetComponent<DamageText>()!;
         shape.TextSize = number.dmgText!.fontSize;
-        shape.ShadowOffset = Local(number.shadow!.Transform);
+        shape.ShadowOffset = Offset(number.shadow!.Transform, number.dmgText.Transform);
         shape.View = WorldView.Of(wave.Host.Scene.MainCamera!);
 
         shape.OtherQuads = Math.Max(0, real.Quads - real.EnemyQuads - real.Shots - real.HitParticles - real.MuzzleParticles);
@@ -104,7 +104,7 @@ public sealed class FloorShape
         return shape;
     }
 
-    private static Vector2 Local(Engine.Core.Transform t) => new(t.LocalPosition.X, t.LocalPosition.Y);
+    private static Vector2 Offset(Engine.Core.Transform t, Engine.Core.Transform from) => Flat(t.Position - from.Position);
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 }

@@ -142,10 +142,19 @@ public sealed class FloorWave
         {
             if (pkind[i] == 0) hit++;
         }
+        var quads = 0;
+        var texts = 0;
+        foreach (ref readonly var c in Commands)
+        {
+            if (c.Kind == DrawKind.Quad) quads++;
+            else if (c.Kind == DrawKind.Text) texts++;
+        }
         return new HeavyWaveCensus
         {
             Enemies = shape.Enemies,
             Striking = striking,
+            Quads = quads,
+            Texts = texts,
             Shots = shots,
             DamageNumbers = numbers,
             HitParticles = hit,
@@ -356,7 +365,8 @@ public sealed class FloorWave
             py[p] = at.Y;
             pvx[p] = cos * v;
             pvy[p] = sin * v;
-            page[p] = 0f;
+            // As the game's, a particle starts ageing on the next frame.
+            page[p] = -FrameTime;
             plife[p] = Range(burst.LifeMin, burst.LifeMax);
             psize[p] = Range(burst.SizeMin, burst.SizeMax);
             pturn[p] = 0f;
