@@ -40,9 +40,9 @@ public class CombatBenchmark
     private HeadlessHost host = null!;
 
     [GlobalSetup]
-    public void Setup()
+    public virtual void Setup()
     {
-        var store = new MemoryStore();
+        var store = MakeStore();
         store.SetInt("TUTO", 1);
         store.SetInt("WAVE", 12);
         store.SetInt("TOWER", 50);
@@ -76,7 +76,10 @@ public class CombatBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public virtual void Cleanup() => host.Dispose();
+
+    /// <summary>The store the game plays on.</summary>
+    protected virtual IKeyValueStore MakeStore() => new MemoryStore();
 
     [Benchmark]
     public void Frame() => host.Step();
