@@ -40,6 +40,7 @@ internal sealed class SaveWriter : IDisposable
     private long asked;
     private long done;
     private bool stopping;
+    private int commits;
     private bool failing;
     private bool tidyingFailed;
 
@@ -52,6 +53,12 @@ internal sealed class SaveWriter : IDisposable
         thread.Start();
     }
 
+    /// <summary>How many transactions the writer has committed.</summary>
+    public int Commits => Volatile.Read(ref commits);
+
+    /// <summary>How many times the main thread handed saves over.</summary>
+    public long HandOvers { get; private set; }
+
     /// <summary>Notes saved entries; they go to the writer with the next <see cref="HandOver"/>. Main thread.</summary>
     public void Add(IReadOnlyList<KeyValuePair<string, StoreValue>> entries)
     {
@@ -62,6 +69,7 @@ internal sealed class SaveWriter : IDisposable
     public void HandOver()
     {
         if (gathered.Count == 0) return;
+        HandOvers++;
         lock (gate)
         {
             MoveGathered();
@@ -159,6 +167,7 @@ internal sealed class SaveWriter : IDisposable
             return;
         }
         pending.Clear();
+        Interlocked.Increment(ref commits);
         if (failing) log.Info($"Saving {path} works again.");
         failing = false;
         if (LogBytes() > CheckpointBytes) Checkpoint();

@@ -47,6 +47,12 @@ public sealed class SqliteStore : KeyValueStore, IFrameSystem
 
     public string Path { get; }
 
+    /// <summary>How many transactions have put saves into the file since it was opened.</summary>
+    public int Commits => writer?.Commits ?? 0;
+
+    /// <summary>How many times saves were handed to the writer (main thread).</summary>
+    internal long HandOvers => writer?.HandOvers ?? 0;
+
     /// <summary>Where a broken save was moved during this open, if any.</summary>
     public string? MovedAsidePath { get; private set; }
 
