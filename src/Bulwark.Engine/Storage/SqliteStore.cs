@@ -244,11 +244,8 @@ public sealed class SqliteStore : KeyValueStore, IFrameSystem
         writer?.HandOver();
     }
 
-    public override void WaitForWrites()
-    {
-        ObjectDisposedException.ThrowIf(disposed, this);
-        writer?.Drain();
-    }
+    /// <summary>Waits for the writer; once closed there is nothing left to wait for.</summary>
+    public override void WaitForWrites() => writer?.Drain();
 
     private string MoveAside(DateTime now)
     {
