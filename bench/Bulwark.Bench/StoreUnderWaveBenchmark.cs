@@ -12,7 +12,8 @@ namespace Bulwark.Bench;
 /// the coins of three kills written and flushed every frame and a tile every twentieth, as a wave
 /// being won saves. A wrapper around the store times what the store costs the main thread (every
 /// read, write and flush, and the store's own end-of-frame step); the cleanup prints that time per
-/// frame over every frame the bench ran: median, p99, p99.9 and maximum.
+/// frame over every frame the bench ran: median, p99, p99.9 and maximum, and the most the main
+/// thread allocated in a frame (the allocation column counts the writer thread too).
 /// </summary>
 [MemoryDiagnoser]
 public class StoreUnderWaveBenchmark : CombatBenchmark
@@ -34,6 +35,7 @@ public class StoreUnderWaveBenchmark : CombatBenchmark
         scene.Create("kills").AddComponent<Kills>();
         for (var i = 0; i < 600; i++) Frame();
         store.Frames.Clear();
+        store.ResetAllocation();
     }
 
     public override void Cleanup()
@@ -54,7 +56,7 @@ public class StoreUnderWaveBenchmark : CombatBenchmark
         double At(double q) => Ms(taken[Math.Min(taken.Length - 1, (int)(q * taken.Length))]);
         var over = taken.Count(t => Ms(t) > 0.05);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"// Main-thread storage per frame over {taken.Length} frames ({FlushesPerFrame} flushes each): median {At(0.5):0.0000} ms, p99 {At(0.99):0.0000} ms, p99.9 {At(0.999):0.0000} ms, max {Ms(taken[^1]):0.0000} ms; {over} frames above 0.05 ms"));
+            $"// Main-thread storage per frame over {taken.Length} frames ({FlushesPerFrame} flushes each): median {At(0.5):0.0000} ms, p99 {At(0.99):0.0000} ms, p99.9 {At(0.999):0.0000} ms, max {Ms(taken[^1]):0.0000} ms; {over} frames above 0.05 ms; the main thread allocated in {store.FramesThatAllocated} frames (the bench's own steps between iterations fall in some), at most {store.MostAllocatedInAFrame} B"));
     }
 
     /// <summary>Every frame, the coins of a few kills saved one by one; every twentieth frame a tile.</summary>

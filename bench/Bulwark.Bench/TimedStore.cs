@@ -12,12 +12,19 @@ namespace Bulwark.Bench;
 public sealed class TimedStore(IKeyValueStore inner) : IKeyValueStore, IFrameSystem
 {
     private long frameStart;
+    private long allocatedAtFrameStart = -1;
 
     /// <summary>Stopwatch ticks spent inside the store so far.</summary>
     public long Ticks { get; private set; }
 
     /// <summary>Stopwatch ticks spent inside the store in each frame ended so far.</summary>
     public List<long> Frames { get; } = new(1 << 20);
+
+    /// <summary>The most the main thread allocated from one frame's end to the next (the writer thread's own work not counted).</summary>
+    public long MostAllocatedInAFrame { get; private set; }
+
+    /// <summary>How many frames the main thread allocated anything in.</summary>
+    public int FramesThatAllocated { get; private set; }
 
     public bool HasUnsavedChanges => inner.HasUnsavedChanges;
 
@@ -124,6 +131,21 @@ public sealed class TimedStore(IKeyValueStore inner) : IKeyValueStore, IFrameSys
         }
         Frames.Add(Ticks - frameStart);
         frameStart = Ticks;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        if (allocatedAtFrameStart >= 0 && allocated > allocatedAtFrameStart)
+        {
+            MostAllocatedInAFrame = Math.Max(MostAllocatedInAFrame, allocated - allocatedAtFrameStart);
+            FramesThatAllocated++;
+        }
+        allocatedAtFrameStart = allocated;
+    }
+
+    /// <summary>Starts counting the most allocated in a frame afresh, from the next frame.</summary>
+    public void ResetAllocation()
+    {
+        MostAllocatedInAFrame = 0;
+        FramesThatAllocated = 0;
+        allocatedAtFrameStart = -1;
     }
 
     public void Dispose() => inner.Dispose();

@@ -16,8 +16,14 @@ internal sealed class SaveWriter : IDisposable
     /// <summary>The log's size past which the writer copies it back into the file: a few hundred small saves.</summary>
     public const long CheckpointBytes = 1 << 20;
 
-    /// <summary>How long entries that failed to go out wait before the writer tries again on its own.</summary>
-    private static readonly TimeSpan RetryDelay = TimeSpan.FromSeconds(1);
+    // While saves keep coming the writer looks for them every few milliseconds rather than being
+    // woken: waking a thread costs the main thread a system call, and often its processor for a
+    // while. After a second without saves it sleeps until the next one wakes it.
+    private const int PollMilliseconds = 4;
+    private const int IdlePolls = 1000 / PollMilliseconds;
+
+    // Entries that failed to go out are tried again after this many looks, also when nothing new comes.
+    private const int RetryPolls = 1000 / PollMilliseconds;
 
     private readonly SqliteConnection connection;
     private readonly string path;
@@ -40,6 +46,7 @@ internal sealed class SaveWriter : IDisposable
     private long asked;
     private long done;
     private bool stopping;
+    private bool sleeping;
     private int commits;
     private bool failing;
     private bool tidyingFailed;
@@ -74,7 +81,7 @@ internal sealed class SaveWriter : IDisposable
         {
             MoveGathered();
             asked++;
-            Monitor.Pulse(gate);
+            if (sleeping) Monitor.Pulse(gate);
         }
     }
 
@@ -138,10 +145,17 @@ internal sealed class SaveWriter : IDisposable
     {
         lock (gate)
         {
-            while (done == asked && !stopping)
+            for (var polls = 0; done == asked && !stopping; polls++)
             {
-                // Entries a failed write kept are tried again after a while, also when nothing new comes.
-                if (pending.Count > 0 ? !Monitor.Wait(gate, RetryDelay) : !Monitor.Wait(gate)) break;
+                if (pending.Count > 0 && polls >= RetryPolls) break;
+                if (pending.Count > 0 || polls < IdlePolls)
+                {
+                    Monitor.Wait(gate, PollMilliseconds);
+                    continue;
+                }
+                sleeping = true;
+                Monitor.Wait(gate);
+                sleeping = false;
             }
             target = asked;
             if (done == asked && stopping) return false;
