@@ -30,6 +30,8 @@ public sealed class GameHost : IDisposable
         Scene = new Scene(log, store, new GameRandom(seed)) { Screen = platform.ScreenSize, AssetsFolder = assetsFolder, DeviceId = platform.DeviceId, AppVersion = platform.AppVersion, VirtualClock = platform.VirtualClock };
         Scene.Current = Scene;
         Scene.Audio = platform.Audio;
+        // A store that writes in the background hands each frame's saves over at the frame's end.
+        if (store is IFrameSystem frameEnd) Scene.AddSystem(frameEnd);
     }
 
     public Scene Scene { get; }
@@ -108,11 +110,13 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    /// <summary>Saves the store and waits until it is all on the disk: the process may end right after.</summary>
     private void SaveStore(string reason)
     {
         try
         {
             Store.Save();
+            Store.WaitForWrites();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or System.Data.Common.DbException)
         {

@@ -32,8 +32,15 @@ public interface IKeyValueStore : IDisposable
 
     void SetString(string key, string value);
 
-    /// <summary>Writes all entries changed since the last save to storage.</summary>
+    /// <summary>
+    /// Writes all entries changed since the last save to storage. A store may write them on
+    /// another thread; they are then on the disk within a frame, and <see cref="WaitForWrites"/>
+    /// waits for them.
+    /// </summary>
     void Save();
+
+    /// <summary>Returns once everything saved so far is in storage, or failed to go there and was reported.</summary>
+    void WaitForWrites();
 
     /// <summary>Every entry, ordered by key (ordinal).</summary>
     IReadOnlyList<KeyValuePair<string, StoreValue>> Entries();

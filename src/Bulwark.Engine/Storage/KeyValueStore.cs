@@ -122,8 +122,13 @@ public abstract class KeyValueStore : IKeyValueStore
         Log?.Warning($"{Where} has an entry '{key}' {Shorten(stored)}, which cannot be read; the game uses its default there, and the entry is kept as it is until the game writes '{key}'.");
     }
 
-    /// <summary>Writes the given entries to storage, all or nothing; false keeps them pending for the next save.</summary>
+    /// <summary>Writes the given entries to storage, or takes them to write, all or nothing; false keeps them pending for the next save.</summary>
     protected abstract bool Persist(IReadOnlyList<KeyValuePair<string, StoreValue>> entries);
+
+    /// <summary>Returns once everything saved so far is in storage, or failed to go there and was reported.</summary>
+    public virtual void WaitForWrites()
+    {
+    }
 
     public virtual void Dispose()
     {

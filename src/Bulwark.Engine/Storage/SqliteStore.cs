@@ -1,18 +1,23 @@
 using System.Globalization;
+using Bulwark.Engine.Core;
 using Bulwark.Engine.Logging;
+using Bulwark.Engine.Timing;
 using Microsoft.Data.Sqlite;
 
 namespace Bulwark.Engine.Storage;
 
 /// <summary>
 /// The save on disk: one SQLite file in write-ahead-log mode, one row per key. Everything is read
-/// into memory on open; <see cref="KeyValueStore.Save"/> writes the changed rows in one transaction.
+/// into memory on open, and reads come from there. <see cref="KeyValueStore.Save"/> hands the
+/// changed rows to a writer thread (<see cref="SaveWriter"/>): at the end of the frame when the
+/// store ticks with a scene, at once otherwise; the writer commits each hand-over in one
+/// transaction, so a frame's saves cost one.
 /// The file is checked and read without writing to it first. One that is no save (a folder, a link
 /// that leads nowhere, an empty or damaged file) is moved aside as it is, never overwritten, and
 /// the game starts from an empty store; a row that cannot be read is reported and left in the file
 /// while every other row is used.
 /// </summary>
-public sealed class SqliteStore : KeyValueStore
+public sealed class SqliteStore : KeyValueStore, IFrameSystem
 {
     private const string Schema =
         "CREATE TABLE IF NOT EXISTS entries (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;";
@@ -27,8 +32,9 @@ public sealed class SqliteStore : KeyValueStore
 
     private readonly Log log;
     private readonly int busySeconds;
-    private SqliteConnection? connection;
-    private bool failing;
+    private SaveWriter? writer;
+    private Time? frameClock;
+    private int endedFrame;
     private bool disposed;
 
     private SqliteStore(string path, Log log, TimeSpan busyTimeout) : base(log)
@@ -40,6 +46,12 @@ public sealed class SqliteStore : KeyValueStore
     }
 
     public string Path { get; }
+
+    /// <summary>How many transactions have put saves into the file since it was opened.</summary>
+    public int Commits => writer?.Commits ?? 0;
+
+    /// <summary>How many times saves were handed to the writer (main thread).</summary>
+    internal long HandOvers => writer?.HandOvers ?? 0;
 
     /// <summary>Where a broken save was moved during this open, if any.</summary>
     public string? MovedAsidePath { get; private set; }
@@ -78,7 +90,7 @@ public sealed class SqliteStore : KeyValueStore
             if (row.Value is { } value) Load(row.Key, value);
             else LoadUnreadable(row.Key, row.Stored);
         }
-        connection = ConnectForWriting();
+        if (ConnectForWriting() is { } c) writer = new SaveWriter(c, Path, log);
     }
 
     /// <summary>What makes the thing at the save's path no save file, or null when it is a file or absent.</summary>
@@ -198,6 +210,10 @@ public sealed class SqliteStore : KeyValueStore
             c.Open();
             Execute(c, "PRAGMA journal_mode=WAL;");
             Execute(c, "PRAGMA synchronous=NORMAL;");
+            // The writer checkpoints the log itself, and a log that starts over is cut back to
+            // nothing, so its length tells the writer when the next checkpoint is due.
+            Execute(c, "PRAGMA wal_autocheckpoint=0;");
+            Execute(c, "PRAGMA journal_size_limit=0;");
             Execute(c, Schema);
             return c;
         }
@@ -213,47 +229,23 @@ public sealed class SqliteStore : KeyValueStore
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         // A save that could not be opened for writing keeps the changes in memory only.
-        if (connection is not { } c) return false;
-        try
-        {
-            Write(c, entries);
-        }
-        catch (Exception e) when (e is SqliteException or IOException)
-        {
-            // Keep playing: the changes stay in memory and go out with the next save that works.
-            if (!failing) log.Error($"Saving {Path} failed ({e.Message}); the changes are kept and saved again with the next save.");
-            failing = true;
-            return false;
-        }
-        if (failing) log.Info($"Saving {Path} works again.");
-        failing = false;
+        if (writer is null) return false;
+        writer.Add(entries);
+        // Inside a frame the saves gather until its end; outside one (start-up, a tool) they go now.
+        if (frameClock is null || frameClock.FrameCount == endedFrame) writer.HandOver();
         return true;
     }
 
-    private static void Write(SqliteConnection c, IReadOnlyList<KeyValuePair<string, StoreValue>> entries)
+    /// <summary>At the end of each frame, hands that frame's saves to the writer at once.</summary>
+    void IFrameSystem.Tick(Scene scene)
     {
-        using var tx = c.BeginTransaction();
-        using var cmd = c.CreateCommand();
-        cmd.Transaction = tx;
-        cmd.CommandText = "INSERT INTO entries (key, kind, value) VALUES ($key, $kind, $value) " +
-                          "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
-        var key = cmd.Parameters.Add("$key", SqliteType.Text);
-        var kind = cmd.Parameters.Add("$kind", SqliteType.Integer);
-        var value = cmd.Parameters.AddWithValue("$value", DBNull.Value);
-        foreach (var (k, v) in entries)
-        {
-            key.Value = k;
-            kind.Value = (int)v.Kind;
-            value.Value = v.Kind switch
-            {
-                StoreValueKind.Int => v.Int,
-                StoreValueKind.Float => float.IsFinite(v.Float) ? (double)v.Float : v.Float.ToString(CultureInfo.InvariantCulture),
-                _ => v.Text ?? "",
-            };
-            cmd.ExecuteNonQuery();
-        }
-        tx.Commit();
+        frameClock = scene.Time;
+        endedFrame = frameClock.FrameCount;
+        writer?.HandOver();
     }
+
+    /// <summary>Waits for the writer; once closed there is nothing left to wait for.</summary>
+    public override void WaitForWrites() => writer?.Drain();
 
     private string MoveAside(DateTime now)
     {
@@ -280,18 +272,17 @@ public sealed class SqliteStore : KeyValueStore
         else File.Move(from, to);
     }
 
-    private void Close()
-    {
-        connection?.Dispose();
-        connection = null;
-        SqliteConnection.ClearAllPools();
-    }
-
-    /// <summary>Closes the file. Unsaved writes are dropped, as when the process dies.</summary>
+    /// <summary>
+    /// Closes the file once everything saved is written. Writes that were never saved are dropped,
+    /// as when the process dies.
+    /// </summary>
     public override void Dispose()
     {
+        if (disposed) return;
         disposed = true;
-        Close();
+        writer?.Dispose();
+        writer = null;
+        SqliteConnection.ClearAllPools();
         base.Dispose();
     }
 
