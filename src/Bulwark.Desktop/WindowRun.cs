@@ -116,6 +116,7 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize size, Tex
         Width = size.Width,
         Height = size.Height,
         AssetsFolder = Assets,
+        EarlyTextures = () => AtlasTexture.In(Assets),
         FontPath = Path.Combine(Assets, "fonts", "text.ttf"),
         Codepoints = [.. Texts.Codepoints()],
     };
