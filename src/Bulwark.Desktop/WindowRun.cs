@@ -1,4 +1,5 @@
 using Bulwark.Engine.Hosting;
+using Bulwark.Engine.Logging;
 using Bulwark.Engine.Platform;
 using Bulwark.Engine.Raylib;
 using Bulwark.Engine.Scripting;
@@ -45,6 +46,9 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize size, Tex
                 errors.WriteLine($"bulwark: the game cannot start: {e.Message}");
                 return Cli.ExitCannotRun;
             }
+            host.RunFrame();
+            // Said once, so what measures the start-up sees when the player first sees the game.
+            log.Write(LogLevel.Debug, "The first frame is on screen.");
             while (!host.QuitRequested) host.RunFrame();
         }
         return 0;
