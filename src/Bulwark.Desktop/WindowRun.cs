@@ -21,6 +21,9 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize size, Tex
     {
         using var setup = new RunSetup(dataFolder, cheats, assetsFolder);
         var log = setup.NewLog();
+        // Neither needs the window, so both are read while it opens.
+        var sheets = Task.Run(() => SheetFiles.Load(Path.Combine(Assets, SheetFiles.FolderName)));
+        var opening = Task.Run(() => SqliteStore.Open(setup.SavePath, log));
         RaylibPlatform platform;
         try
         {
@@ -29,17 +32,18 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize size, Tex
         catch (InvalidOperationException e)
         {
             errors.WriteLine($"bulwark: {e.Message} Use --headless to run without one.");
+            Close(opening);
             return Cli.ExitCannotRun;
         }
         using (platform)
-        using (var store = SqliteStore.Open(setup.SavePath, log))
+        using (var store = opening.GetAwaiter().GetResult())
         using (var host = new GameHost(platform, store, log, seed, Assets))
         {
             host.Scene.Settings = setup.Settings;
             host.Scene.DataFolder = dataFolder;
             try
             {
-                host.Load(GameScene.Build);
+                host.Load(scene => GameScene.Build(scene, sheets.GetAwaiter().GetResult(), SceneTuning.Load(scene)));
             }
             catch (SheetFileException e)
             {
@@ -52,6 +56,19 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize size, Tex
             while (!host.QuitRequested) host.RunFrame();
         }
         return 0;
+    }
+
+    private static void Close(Task<SqliteStore> opening)
+    {
+        try
+        {
+            opening.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Nothing was opened.
+        }
+        if (opening.IsCompletedSuccessfully) opening.Result.Dispose();
     }
 
     /// <summary>Runs to <paramref name="at"/> seconds (after the script, if any), saves the frame, prints the dump.</summary>

@@ -12,6 +12,7 @@ namespace Bulwark.Game.Frame;
 public static class PoolFilling
 {
     private static readonly ConditionalWeakTable<Scene, Queue<ObjectPool>> Pending = new();
+    [ThreadStatic]
     private static bool filling;
 
     internal static void Defer(ObjectPool pool) => Pending.GetOrCreateValue(pool.Scene).Enqueue(pool);
