@@ -82,7 +82,8 @@ public class ColdStartBenchmark
 
     private void FirstFrame(string game)
     {
-        running = Start(game, ["--data-dir", data]);
+        // No arguments, as a player starts it; the data folder comes from the environment.
+        running = Start(game, [], data);
         ask = true;
         _ = running.StandardOutput.ReadToEndAsync();
         WaitForLine(running.StandardError, FirstFrameLine, running);
@@ -125,9 +126,10 @@ public class ColdStartBenchmark
 
     private static string Exe(string name) => OperatingSystem.IsWindows() ? name + ".exe" : name;
 
-    private static Process Start(string file, string[] args)
+    private static Process Start(string file, string[] args, string? dataFolder = null)
     {
         var info = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (dataFolder is not null) info.Environment["BULWARK_DATA_DIR"] = dataFolder;
         foreach (var arg in args) info.ArgumentList.Add(arg);
         return Process.Start(info) ?? throw new InvalidOperationException("Could not start " + file);
     }
