@@ -15,6 +15,9 @@ public static class Cli
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
+        ArgumentNullException.ThrowIfNull(args);
+        // Plain play, the usual start, does not wait for the whole command line to be built.
+        if (args.Length == 0) return new WindowRun(DataFolder.Resolve(null), null, WindowSize.Default, output, errors).Play();
         var root = Build(output, errors);
         return root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = errors });
     }

@@ -1,4 +1,5 @@
 using Bulwark.Engine.Hosting;
+using Bulwark.Engine.Logging;
 using Bulwark.Engine.Platform;
 using Bulwark.Engine.Raylib;
 using Bulwark.Engine.Scripting;
@@ -20,6 +21,9 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize size, Tex
     {
         using var setup = new RunSetup(dataFolder, cheats, assetsFolder);
         var log = setup.NewLog();
+        // Neither needs the window, so both are read while it opens.
+        var sheets = Task.Run(() => SheetFiles.Load(Path.Combine(Assets, SheetFiles.FolderName)));
+        var opening = Task.Run(() => SqliteStore.Open(setup.SavePath, log));
         RaylibPlatform platform;
         try
         {
@@ -28,26 +32,43 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize size, Tex
         catch (InvalidOperationException e)
         {
             errors.WriteLine($"bulwark: {e.Message} Use --headless to run without one.");
+            Close(opening);
             return Cli.ExitCannotRun;
         }
         using (platform)
-        using (var store = SqliteStore.Open(setup.SavePath, log))
+        using (var store = opening.GetAwaiter().GetResult())
         using (var host = new GameHost(platform, store, log, seed, Assets))
         {
             host.Scene.Settings = setup.Settings;
             host.Scene.DataFolder = dataFolder;
             try
             {
-                host.Load(GameScene.Build);
+                host.Load(scene => GameScene.Build(scene, sheets.GetAwaiter().GetResult(), SceneTuning.Load(scene)));
             }
             catch (SheetFileException e)
             {
                 errors.WriteLine($"bulwark: the game cannot start: {e.Message}");
                 return Cli.ExitCannotRun;
             }
+            host.RunFrame();
+            // Said once, so what measures the start-up sees when the player first sees the game.
+            log.Write(LogLevel.Debug, "The first frame is on screen.");
             while (!host.QuitRequested) host.RunFrame();
         }
         return 0;
+    }
+
+    private static void Close(Task<SqliteStore> opening)
+    {
+        try
+        {
+            opening.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Nothing was opened.
+        }
+        if (opening.IsCompletedSuccessfully) opening.Result.Dispose();
     }
 
     /// <summary>Runs to <paramref name="at"/> seconds (after the script, if any), saves the frame, prints the dump.</summary>
@@ -116,6 +137,7 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize size, Tex
         Width = size.Width,
         Height = size.Height,
         AssetsFolder = Assets,
+        EarlyTextures = () => AtlasTexture.In(Assets),
         FontPath = Path.Combine(Assets, "fonts", "text.ttf"),
         Codepoints = [.. Texts.Codepoints()],
     };

@@ -11,7 +11,7 @@ namespace Bulwark.Engine.Raylib;
 /// Draws the frame's draw list in the window: textured or plain quads (with every fill kind),
 /// texts from the font book, and nested clip rectangles.
 /// </summary>
-internal sealed class RaylibRenderer(string assetsFolder, FontBook fonts, Log log) : IDisposable
+internal sealed class RaylibRenderer(string assetsFolder, FontBook fonts, Log log, TextureDecoder? early = null) : IDisposable
 {
     private const float LineSpacing = 1.15f;
 
@@ -192,6 +192,16 @@ internal sealed class RaylibRenderer(string assetsFolder, FontBook fonts, Log lo
 
     private Texture2D? LoadTexture(string name)
     {
+        if (early is not null && early.TryTake(name, out var image))
+        {
+            var uploaded = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            Raylib_cs.Raylib.UnloadImage(image);
+            if (uploaded.Id != 0)
+            {
+                Raylib_cs.Raylib.SetTextureFilter(uploaded, TextureFilter.Bilinear);
+                return uploaded;
+            }
+        }
         var path = Path.Combine(assetsFolder, name);
         if (!File.Exists(path))
         {
@@ -318,5 +328,6 @@ internal sealed class RaylibRenderer(string assetsFolder, FontBook fonts, Log lo
             if (texture is { } t) Raylib_cs.Raylib.UnloadTexture(t);
         }
         textures.Clear();
+        early?.Dispose();
     }
 }

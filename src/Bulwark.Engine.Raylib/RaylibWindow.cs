@@ -28,11 +28,17 @@ public sealed class RaylibWindow : IFramePresenter, IDisposable
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException("There is no display to open the window on (DISPLAY is not set).");
         RaylibLog.Attach(log);
+        // Started first, so the pictures decode while the window opens.
+        var early = options.EarlyTextures is { } names ? new TextureDecoder(options.AssetsFolder, names) : null;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (paced) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
         InitWindow(options.Width, options.Height, options.Title);
-        if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        if (!IsWindowReady())
+        {
+            early?.Dispose();
+            throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        }
         SetWindowMinSize(180, 180);
         SetExitKey(KeyboardKey.Null);
         var icon = WindowIcon.Make();
@@ -40,7 +46,7 @@ public sealed class RaylibWindow : IFramePresenter, IDisposable
         UnloadImage(icon);
         SetTargetFPS(paced ? options.DefaultFrameRate : 0);
         fonts = new FontBook(options.FontPath, [.. options.Codepoints], log);
-        renderer = new RaylibRenderer(options.AssetsFolder, fonts, log);
+        renderer = new RaylibRenderer(options.AssetsFolder, fonts, log, early);
     }
 
     /// <summary>True after the screenshot asked for with <see cref="CaptureNextFrame"/> was written.</summary>

@@ -11,6 +11,12 @@ public sealed record WindowOptions
     /// <summary>The folder sprite textures are read from.</summary>
     public required string AssetsFolder { get; init; }
 
+    /// <summary>
+    /// Picture files under <see cref="AssetsFolder"/> to decode on a worker while the window opens
+    /// (the atlas), so the first frame does not wait for them; asked on that worker.
+    /// </summary>
+    public Func<IEnumerable<string>>? EarlyTextures { get; init; }
+
     /// <summary>The font file for all texts; null or missing falls back to the built-in font.</summary>
     public string? FontPath { get; init; }
 

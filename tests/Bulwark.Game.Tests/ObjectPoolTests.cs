@@ -32,10 +32,12 @@ public sealed class ObjectPoolTests
     }
 
     [Fact]
-    public void Prefills_inactive_copies_named_like_the_template_under_a_root_container()
+    public void Makes_its_inactive_copies_named_like_the_template_under_a_root_container_when_first_asked()
     {
         var (host, pool) = Build(3);
         using var _ = host;
+
+        pool.GetObjectFromPool();
 
         Assert.Equal(3, pool.pool.Count);
         Assert.Equal("Pool - enemy", pool.poolContainer.Name);
@@ -91,6 +93,7 @@ public sealed class ObjectPoolTests
     {
         var (host, pool) = Build(0);
         using var _ = host;
+        PoolFilling.FillAll(host.Scene);
 
         Assert.Empty(pool.pool);
         Assert.Equal("", pool.poolContainer.Name);
@@ -116,5 +119,73 @@ public sealed class ObjectPoolTests
         Assert.True(copy.ActiveSelf);
         host.Step(2);
         Assert.False(copy.ActiveSelf);
+    }
+
+    /// <summary>Draws a number each time it is enabled, as an enemy picks its walk.</summary>
+    private sealed class Drawer : Component
+    {
+        public int drawn;
+
+        protected override void OnEnable() => drawn = Random.Range(0, 1_000_000);
+    }
+
+    /// <summary>Two pools of copies that draw a number when made; <paramref name="ask"/> picks the pool asked first.</summary>
+    private static (List<long> ids, List<int> draws) TwoPools(int? seed, Func<ObjectPool, ObjectPool, ObjectPool> ask)
+    {
+        ObjectPool first = null!, second = null!;
+        using var host = HeadlessHost.Create(scene =>
+        {
+            foreach (var (name, size) in new[] { ("a", 2), ("b", 3) })
+            {
+                var template = scene.CreateTemplate(name);
+                template.AddComponent<Drawer>();
+                var pool = scene.Create(name + "Pool").AddComponent<ObjectPool>();
+                pool.templateObject = template;
+                pool.poolSize = size;
+                if (name == "a") first = pool;
+                else second = pool;
+            }
+        }, new HeadlessOptions { Store = new MemoryStore(), Seed = seed });
+
+        Assert.Empty(first.pool);
+        Assert.Empty(second.pool);
+        ask(first, second).GetObjectFromPool();
+
+        var copies = first.pool.Concat(second.pool).ToList();
+        return ([.. copies.Select(c => c.Id)], [.. copies.Select(c => c.GetComponent<Drawer>()!.drawn)]);
+    }
+
+    [Fact]
+    public void The_starting_pools_make_their_copies_only_when_one_is_first_asked_for_and_then_all_in_pool_order()
+    {
+        var askedFirst = TwoPools(5, (a, _) => a);
+        var askedSecond = TwoPools(5, (_, b) => b);
+
+        // Whichever pool is asked first, the copies and their draws come in the order the pools were made.
+        Assert.Equal(askedFirst.ids, askedSecond.ids);
+        Assert.Equal(askedFirst.draws, askedSecond.draws);
+        Assert.Equal(askedFirst.ids.Order(), askedFirst.ids);
+        var random = new Engine.Mathematics.GameRandom(5);
+        Assert.Equal(Enumerable.Range(0, 5).Select(_ => random.Range(0, 1_000_000)), askedFirst.draws);
+    }
+
+    [Fact]
+    public void A_pool_made_after_the_first_frame_fills_at_once()
+    {
+        var (host, pool) = Build(2);
+        using var _ = host;
+        host.Step();
+
+        var holder = host.Scene.Create("latePool");
+        holder.SetActive(false);
+        var late = holder.AddComponent<ObjectPool>();
+        late.templateObject = pool.templateObject;
+        late.poolSize = 2;
+        holder.SetActive(true);
+
+        Assert.True(late.Filled);
+        Assert.Equal(2, late.pool.Count);
+        // The pool made at start still waits for its first request.
+        Assert.Empty(pool.pool);
     }
 }

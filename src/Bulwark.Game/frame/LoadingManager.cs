@@ -15,12 +15,26 @@ public sealed class LoadingManager : Engine.Core.Component
 {
     public const float WAIT_TIME = 5.0f;
 
+    /// <summary>Scene objects the starting pools make per frame while the screen shows.</summary>
+    public const int POOL_OBJECTS_PER_FRAME = 400;
+
     /// <summary>The progress bar (a filled image).</summary>
     public Image? bar;
 
     private double startWaitTime;
 
-    protected override void OnStart() => StartRoutine(Load());
+    protected override void OnStart()
+    {
+        StartRoutine(Load());
+        StartRoutine(FillPools());
+    }
+
+    // The first frame shows without the pools' copies; they are made over the next few.
+    private IEnumerator FillPools()
+    {
+        do yield return Wait.Frame;
+        while (PoolFilling.FillSome(Scene, POOL_OBJECTS_PER_FRAME));
+    }
 
     private IEnumerator Load()
     {
@@ -35,6 +49,8 @@ public sealed class LoadingManager : Engine.Core.Component
 
         if (bar is not null) yield return bar.FillTo(1f, 0.25f).UseRealTime();
 
+        // Before the game runs, so its ids and random draws follow the copies' as they always have.
+        PoolFilling.FillAll(Scene);
         SceneObject.SetActive(false);
         AdsManager.Current?.ShowAppOpenAdIfAvailable();
         GameManager.Current?.LoadGame();

@@ -71,8 +71,9 @@ public sealed class EnemyTests
     {
         using var field = EnemyField.Small(towerY: null);
 
-        Assert.Single(field.Host.LogCapture.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("no object named \"Tower\"", StringComparison.Ordinal));
         var enemy = field.Spawn(0.5f, 1f, wave: 2);
+        // Once, though every copy the pool made looked for it.
+        Assert.Single(field.Host.LogCapture.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("no object named \"Tower\"", StringComparison.Ordinal));
         field.WalkToEnd(enemy);
         Assert.Equal(0.4f, enemy.Transform.Position.Y, 0.00001f);
         Assert.Equal(EnemyState.Attack, enemy.state);

@@ -238,6 +238,8 @@ public sealed class ProjectileTests
         Assert.Equal((9f, ProjectileBuilder.DefaultSize(3)), (records[2].moveSpeed, records[2].size));
         Assert.Equal((9f, ProjectileBuilder.DefaultSize(4)), (records[3].moveSpeed, records[3].size));
         Assert.Equal((ProjectileBuilder.DefaultSpeed(24), ProjectileBuilder.DefaultSize(24)), (records[23].moveSpeed, records[23].size));
+        // The copies are made after start-up, all together at the first request.
+        ProjectileManager.I.ProjectileTypePool[0].GetObjectFromPool();
         Assert.All(ProjectileManager.I.ProjectileTypePool, p => Assert.Equal(2, p.pool.Count));
 
         var warnings = host.LogCapture.Messages(LogLevel.Warning).ToList();

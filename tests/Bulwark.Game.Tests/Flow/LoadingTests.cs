@@ -2,6 +2,7 @@ using Bulwark.Engine.Hosting;
 using Bulwark.Engine.Logging;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Ads;
+using Bulwark.Game.Combat;
 using Bulwark.Game.Frame;
 using Bulwark.Game.Tests.Ads;
 
@@ -39,6 +40,22 @@ public sealed class LoadingTests
         // Said once, so whatever watches the log knows the game now takes the player's input.
         host.RunFor(1);
         Assert.Equal(1, PlayBegun(host));
+    }
+
+    [Fact]
+    public void The_pools_make_their_copies_over_the_frames_after_the_first_while_the_screen_shows()
+    {
+        using var host = GameSave.Returning().Coins(500f).Start(AdSettings.NoFill()).Host;
+        var shared = PoolManager.I;
+        List<ObjectPool> pools = [shared.CannonPool, shared.MergeParticlePool, .. ProjectileManager.I.ProjectileTypePool, shared.MuzzleParticlePool,
+            shared.EnemyPool, shared.BossPool, shared.HitParticlePool, shared.DeathParticlePool, shared.DamageTextPool];
+
+        host.Step();
+        Assert.All(pools, p => Assert.Empty(p.pool));
+
+        host.Step(30);
+        Assert.True(Loading(host));
+        Assert.All(pools, p => Assert.Equal((true, p.poolSize), (p.Filled, p.pool.Count)));
     }
 
     [Theory]
