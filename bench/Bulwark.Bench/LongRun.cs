@@ -40,7 +40,7 @@ public static class LongRun
                     idle = true;
                     continue;
                 default:
-                    Console.Error.WriteLine($"longrun: '{args[i]}' {(value is null ? "needs a value" : "is not understood here")}");
+                    Console.Error.WriteLine(value is null ? $"longrun: '{args[i]}' is not understood, or needs a value" : $"longrun: '{args[i]} {value}' is not understood");
                     Console.Error.WriteLine(Usage);
                     return 1;
             }
@@ -52,6 +52,11 @@ public static class LongRun
             return 1;
         }
 
+        if (from is not null && !File.Exists(Path.Combine(from, Bulwark.Engine.Hosting.HeadlessHost.SaveFileName)))
+        {
+            Console.Error.WriteLine($"longrun: {from} holds no save ({Bulwark.Engine.Hosting.HeadlessHost.SaveFileName})");
+            return 1;
+        }
         if (from is null) Console.Error.WriteLine($"longrun: making the save (seed {seed}, wave {wave})");
         using var save = from is null ? LongRunSave.Make(wave, seed) : LongRunSave.From(from, seed);
         using var play = new LongRunPlay(save, idle);
