@@ -4,14 +4,16 @@ namespace Bulwark.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args)
+    public static int Main(string[] args)
     {
         // "census 150 300" prints what the heavy waves of those sizes hold, the counts the floor is sized by.
         if (args.Length > 0 && args[0] == "census")
         {
             HeavyWaveReport.Print(args.Skip(1).Select(int.Parse).DefaultIfEmpty(HeavyWave.BaseEnemies), Console.Out);
-            return;
+            return 0;
         }
+        if (args.Length > 0 && args[0] == "longrun") return LongRun.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
     }
 }

@@ -21,6 +21,10 @@ public sealed class Scene
     private readonly List<SceneObject> roots = [];
     private readonly List<SceneObject> created = [];
     private readonly List<Component> components = [];
+
+    // The canvases among the components, in the same order: the pointer looks for them every
+    // frame, and walking every component of a scene full of pooled copies for them is costly.
+    private readonly List<UI.Canvas> canvases = [];
     private readonly List<IFrameSystem> systems = [];
     // Made once: a lambda that reads Log would be a new delegate every frame.
     private readonly Action<Exception> reportPosted;
@@ -218,6 +222,15 @@ public sealed class Scene
         }
     }
 
+    /// <summary>Every live canvas in creation order: what <see cref="FindAll{T}"/> finds for them, without walking every component.</summary>
+    internal void FindCanvases(List<UI.Canvas> results)
+    {
+        foreach (var c in canvases)
+        {
+            if (!c.IsDestroyed && !c.SceneObject.IsTemplate && c.SceneObject.ActiveInHierarchy) results.Add(c);
+        }
+    }
+
     /// <summary>Every object of the scene (not templates, not destroyed) in creation order.</summary>
     public IEnumerable<SceneObject> Objects
     {
@@ -305,6 +318,7 @@ public sealed class Scene
     {
         components.Add(component);
         if (component is Collider2D collider) Physics.Add(collider);
+        else if (component is UI.Canvas canvas) canvases.Add(canvas);
     }
 
     internal int RootIndexOf(SceneObject obj) => roots.IndexOf(obj);
@@ -340,5 +354,6 @@ public sealed class Scene
         destroyedSinceSweep = 0;
         created.RemoveAll(static o => o.IsDestroyed);
         components.RemoveAll(static c => c.IsDestroyed);
+        canvases.RemoveAll(static c => c.IsDestroyed);
     }
 }

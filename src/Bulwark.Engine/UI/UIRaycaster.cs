@@ -24,7 +24,7 @@ internal sealed class UIRaycaster
     public Graphic? Raycast(Scene scene, Vector2 screen)
     {
         canvases.Clear();
-        scene.FindAll(canvases);
+        scene.FindCanvases(canvases);
         canvases.Sort(CanvasOrder);
         for (var i = canvases.Count - 1; i >= 0; i--)
         {

@@ -142,6 +142,50 @@ public sealed class PointerRoutingTests
         Assert.Equal(expected, HitName(host, new Vector2(x, y)));
     }
 
+    /// <summary>A full-screen backdrop on one canvas, then, while the scene runs, canvases over it made, copied, hidden and destroyed.</summary>
+    [Theory]
+    [InlineData("made", "made")]
+    [InlineData("copied", "copied")]
+    [InlineData("template only", "backdrop")]
+    [InlineData("hidden", "backdrop")]
+    [InlineData("destroyed", "backdrop")]
+    [InlineData("many destroyed, one kept", "kept")]
+    public void Canvases_that_come_and_go_while_the_scene_runs_are_hit_while_they_live(string change, string expected)
+    {
+        using var host = Host(scene => AddImage(scene, "backdrop", AddCanvas(scene).SceneObject, Vector2.Zero, new Vector2(1080f, 1920f)));
+        host.Step();
+        Assert.Equal("backdrop", HitName(host, Vector2.Zero));
+        var scene = host.Scene;
+        Canvas Top(string name) => AddImage(scene, name, AddCanvas(scene, name + " canvas", sortingOrder: 1).SceneObject, Vector2.Zero, new Vector2(200f, 200f)).SceneObject.Transform.Parent!.SceneObject.GetComponent<Canvas>()!;
+        switch (change)
+        {
+            case "made":
+                Top("made");
+                break;
+            case "copied":
+            case "template only":
+                var template = scene.CreateUITemplate("card");
+                template.AddComponent<Canvas>().sortingOrder = 1;
+                AddImage(scene, "copied", template, Vector2.Zero, new Vector2(200f, 200f));
+                if (change == "copied") scene.Instantiate(template);
+                break;
+            case "hidden":
+                Top("hidden").SceneObject.SetActive(false);
+                break;
+            case "destroyed":
+                scene.Destroy(Top("destroyed").SceneObject);
+                break;
+            case "many destroyed, one kept":
+                // Enough to make the scene sweep what was destroyed from its lists.
+                for (var i = 0; i < 300; i++) scene.Destroy(Top("gone" + i).SceneObject);
+                Top("kept");
+                break;
+        }
+        host.Step();
+
+        Assert.Equal(expected, HitName(host, Vector2.Zero));
+    }
+
     /// <summary>A full-screen backdrop, and on it a masked 400×400 window with a row straddling its top edge.</summary>
     private static HeadlessHost Window(string change) => Host(scene =>
     {
