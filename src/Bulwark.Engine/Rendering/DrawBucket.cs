@@ -5,16 +5,21 @@ namespace Bulwark.Engine.Rendering;
 /// <summary>
 /// The world drawables of one sorting order, in creation order (their objects' ids). One that
 /// goes out leaves its entry behind, marked out, so a pooled copy switched on again takes its old
-/// place without moving the others; entries of destroyed drawables are swept now and then.
+/// place without moving the others; entries of destroyed drawables are swept now and then. A
+/// bucket left without live drawables is emptied and used again for another order.
 /// </summary>
 internal sealed class DrawBucket(int order, int index)
 {
+    private const int LargestKeptEmpty = 256;
+
     private Entry[] entries = new Entry[16];
     private int count;
     private int outCount;
     private int sweepAt = 64;
 
-    public int Order { get; } = order;
+    public int Order { get; private set; } = order;
+
+    public int LiveCount => count - outCount;
 
     /// <summary>Where it sits in the renderer's list of buckets, which only grows; a live drawable keeps this as its slot.</summary>
     public int Index { get; } = index;
@@ -37,6 +42,17 @@ internal sealed class DrawBucket(int order, int index)
         if (at < count) Array.Copy(entries, at, entries, at + 1, count - at);
         entries[at] = new Entry { Drawable = drawable, Id = id, Live = true, CanvasVersion = -1 };
         count++;
+    }
+
+    /// <summary>Forgets every entry and takes a new order.</summary>
+    public void Reuse(int newOrder)
+    {
+        if (entries.Length > LargestKeptEmpty) entries = new Entry[16];
+        else Array.Clear(entries, 0, count);
+        count = 0;
+        outCount = 0;
+        sweepAt = 64;
+        Order = newOrder;
     }
 
     public void Remove(IWorldDrawable drawable)

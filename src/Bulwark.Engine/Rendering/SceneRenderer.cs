@@ -21,9 +21,11 @@ public sealed class SceneRenderer
 
     // The live world drawables, kept as they are enabled and disabled (and re-filed when their
     // sorting order changes), so a frame neither sorts them nor visits pooled, inactive objects.
-    // Buckets are only ever added: a live drawable's slot is its bucket's index.
-    private readonly List<DrawBucket> buckets = new(8);
-    private readonly List<DrawBucket> byOrder = new(8);
+    // Every bucket made, by index (a live drawable's slot); those in use by order; those left empty.
+    // Orders come and go (each enemy of a wave takes its own), so emptied buckets are used again.
+    private readonly List<DrawBucket> buckets = new(64);
+    private readonly List<DrawBucket> byOrder = new(64);
+    private readonly Stack<DrawBucket> spare = new(64);
     private readonly List<IWorldDrawable> refile = new(16);
 
     // The live canvases; disabling leaves a hole, closed when the holes outnumber the rest.
@@ -78,7 +80,12 @@ public sealed class SceneRenderer
     internal void NoteGone(Component c)
     {
         if (c.DrawSlot < 0) return;
-        if (c is IWorldDrawable drawable) buckets[c.DrawSlot].Remove(drawable);
+        if (c is IWorldDrawable drawable)
+        {
+            var bucket = buckets[c.DrawSlot];
+            bucket.Remove(drawable);
+            if (bucket.LiveCount == 0) Retire(bucket);
+        }
         else
         {
             live[c.DrawSlot] = null;
@@ -90,6 +97,32 @@ public sealed class SceneRenderer
 
     private DrawBucket BucketFor(int order)
     {
+        var at = PlaceOf(order);
+        if (at < byOrder.Count && byOrder[at].Order == order) return byOrder[at];
+        DrawBucket bucket;
+        if (spare.TryPop(out var reused))
+        {
+            bucket = reused;
+            bucket.Reuse(order);
+        }
+        else
+        {
+            bucket = new DrawBucket(order, buckets.Count);
+            buckets.Add(bucket);
+        }
+        byOrder.Insert(at, bucket);
+        return bucket;
+    }
+
+    private void Retire(DrawBucket bucket)
+    {
+        byOrder.RemoveAt(PlaceOf(bucket.Order));
+        spare.Push(bucket);
+    }
+
+    /// <summary>Where a bucket of this order is, or would go, in the buckets by order.</summary>
+    private int PlaceOf(int order)
+    {
         int lo = 0, hi = byOrder.Count;
         while (lo < hi)
         {
@@ -97,11 +130,7 @@ public sealed class SceneRenderer
             if (byOrder[mid].Order < order) lo = mid + 1;
             else hi = mid;
         }
-        if (lo < byOrder.Count && byOrder[lo].Order == order) return byOrder[lo];
-        var bucket = new DrawBucket(order, buckets.Count);
-        buckets.Add(bucket);
-        byOrder.Insert(lo, bucket);
-        return bucket;
+        return lo;
     }
 
     private void CloseHoles()

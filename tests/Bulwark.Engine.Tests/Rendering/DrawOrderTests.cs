@@ -93,7 +93,9 @@ public sealed class DrawOrderTests
                 {
                     case 0 or 1: s.SceneObject.SetActive(!s.SceneObject.ActiveSelf); break;
                     case 2: s.Enabled = !s.Enabled; break;
-                    case 3 or 4: s.sortingOrder = random.Next(-2, 4); break;
+                    case 3: s.sortingOrder = random.Next(-2, 4); break;
+                    // An order of its own, as each enemy of a wave takes.
+                    case 4: s.sortingOrder = random.Next(-60, 60); break;
                     case 5 when s.SceneObject.RectTransform is not null:
                         s.Transform.SetParent(s.Transform.Parent is null ? (random.Next(2) == 0 ? canvas : holder).Transform : null);
                         break;
