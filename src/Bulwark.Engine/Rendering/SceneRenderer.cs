@@ -19,10 +19,11 @@ public sealed class SceneRenderer
     private readonly Scene owner;
     private readonly DrawList list = new();
 
-    // The live world drawables, kept as they are enabled and disabled (and re-filed when their
-    // sorting order changes), so a frame neither sorts them nor visits pooled, inactive objects.
-    // Every bucket made, by index (a live drawable's slot); those in use by order; those left empty.
-    // Orders come and go (each enemy of a wave takes its own), so emptied buckets are used again.
+    // The live world drawables in buckets by sorting order, kept as they are enabled and disabled
+    // (and filed again when their sorting order changes), so a frame neither sorts them nor visits
+    // pooled, inactive objects. Every bucket made, by index (a live drawable's slot); those in use,
+    // by order; those left empty. Orders come and go (each enemy of a wave takes its own), so
+    // emptied buckets are used again.
     private readonly List<DrawBucket> buckets = new(64);
     private readonly List<DrawBucket> byOrder = new(64);
     private readonly Stack<DrawBucket> spare = new(64);
