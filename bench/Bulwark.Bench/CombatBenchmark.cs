@@ -38,7 +38,7 @@ public class CombatBenchmark
     }
 
     [Benchmark]
-    public void Frame() => wave.Step();
+    public int Frame() => wave.Step();
 
     /// <summary>The store the game saves to; the wave disposes of it.</summary>
     protected virtual IKeyValueStore MakeStore() => SqliteStore.Open(Path.Combine(folder, "save.db"), new Log());

@@ -35,7 +35,7 @@ public class FloorBenchmark
     public void Floor() => floor.Step();
 
     [Benchmark]
-    public void Frame() => wave.Step();
+    public int Frame() => wave.Step();
 
     /// <summary>A floor run until steady, checked to hold what the real wave held.</summary>
     public static FloorWave Warm(FloorShape shape)

@@ -101,7 +101,12 @@ public sealed class HeavyWave : IDisposable
         return new HeavyWave(enemies, SqliteStore.Open(Path.Combine(folder, "save.db"), new Log()), folder);
     }
 
-    public void Step() => host.Step();
+    /// <summary>A frame and its draw list, which a headless frame builds only when it is read (the window reads it every frame).</summary>
+    public int Step()
+    {
+        host.Step();
+        return host.Scene.Renderer.List.Count;
+    }
 
     public void Dispose()
     {

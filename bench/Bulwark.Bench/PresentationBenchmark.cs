@@ -34,8 +34,13 @@ public class PresentationBenchmark
     [GlobalCleanup]
     public void Cleanup() => host.Dispose();
 
+    /// <summary>A frame and its draw list, which a headless frame builds only when it is read.</summary>
     [Benchmark]
-    public void Frame() => host.Step();
+    public int Frame()
+    {
+        host.Step();
+        return host.Scene.Renderer.List.Count;
+    }
 
     private static void Build(Scene scene)
     {

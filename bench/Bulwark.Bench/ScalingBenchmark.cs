@@ -29,14 +29,14 @@ public class ScalingBenchmark
     public void Cleanup() => wave?.Dispose();
 
     [Benchmark(Baseline = true)]
-    public void Frame150() => wave.Step();
+    public int Frame150() => wave.Step();
 
     [Benchmark]
-    public void Frame300() => wave.Step();
+    public int Frame300() => wave.Step();
 
     [Benchmark]
-    public void Frame600() => wave.Step();
+    public int Frame600() => wave.Step();
 
     [Benchmark]
-    public void Frame1200() => wave.Step();
+    public int Frame1200() => wave.Step();
 }

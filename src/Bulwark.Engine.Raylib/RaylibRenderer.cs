@@ -9,7 +9,8 @@ namespace Bulwark.Engine.Raylib;
 
 /// <summary>
 /// Draws the frame's draw list in the window: textured or plain quads (with every fill kind),
-/// texts from the font book, and nested clip rectangles.
+/// texts from the font book, and nested clip rectangles. Consecutive quads of one texture go into
+/// one run of the library's batch; a texture change, a text or a clip change ends the run.
 /// </summary>
 internal sealed class RaylibRenderer(string assetsFolder, FontBook fonts, Log log, TextureDecoder? early = null) : IDisposable
 {
@@ -22,21 +23,59 @@ internal sealed class RaylibRenderer(string assetsFolder, FontBook fonts, Log lo
     // Texts handed over as characters, each made into a string once.
     private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
 
+    // The run of quads open in the batch: its texture, and the tint last given to it.
+    private bool inRun;
+    private uint runTexture;
+    private DrawColor runTint;
+
     public void Draw(DrawList list)
     {
         clips.Clear();
         foreach (ref readonly var c in list.Commands)
         {
+            if (c.Kind == DrawKind.Quad)
+            {
+                DrawQuad(c);
+                continue;
+            }
+            EndRun();
             switch (c.Kind)
             {
-                case DrawKind.Quad: DrawQuad(c); break;
                 case DrawKind.Text: DrawText(c); break;
                 case DrawKind.PushClip: PushClip(c); break;
                 case DrawKind.PopClip: PopClip(); break;
             }
         }
+        EndRun();
         if (clips.Count > 0) Raylib_cs.Raylib.EndScissorMode();
         clips.Clear();
+    }
+
+    private void BeginRun(uint texture, DrawColor tint)
+    {
+        if (inRun && texture == runTexture)
+        {
+            if (tint.R != runTint.R || tint.G != runTint.G || tint.B != runTint.B || tint.A != runTint.A) Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+            runTint = tint;
+            return;
+        }
+        EndRun();
+        Rlgl.SetTexture(texture);
+        // Quads, not triangles: the batch keeps the texture only for the mode it was set with, and
+        // quads are what it draws textures in. A triangle is a quad with a doubled corner.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        inRun = true;
+        runTexture = texture;
+        runTint = tint;
+    }
+
+    private void EndRun()
+    {
+        if (!inRun) return;
+        inRun = false;
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private void DrawQuad(in DrawCommand c)
@@ -54,12 +93,7 @@ internal sealed class RaylibRenderer(string assetsFolder, FontBook fonts, Log lo
             else y0 = 1f - c.FillAmount;
         }
         var (texture, uv) = TextureOf(c);
-        Rlgl.SetTexture(texture);
-        // Quads, not triangles: the batch keeps the texture only for the mode it was set with, and
-        // quads are what it draws textures in. A triangle is a quad with a doubled corner.
-        Rlgl.Begin(DrawMode.Quads);
-        var tint = ToDraw(c.Color);
-        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        BeginRun(texture, ToDraw(c.Color));
         if (c.Fill == FillMethod.Radial360 && c.FillAmount < 1f) RadialFan(c, uv);
         else if (c.SliceScale > 0f && c.Sprite is { IsSolid: false, Border.IsEmpty: false } sliced) NineSlice(c, uv, sliced);
         else
@@ -74,8 +108,6 @@ internal sealed class RaylibRenderer(string assetsFolder, FontBook fonts, Log lo
             Vertex(c, uv, d);
             Vertex(c, uv, b);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     /// <summary>

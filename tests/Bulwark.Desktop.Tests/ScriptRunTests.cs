@@ -36,7 +36,7 @@ public sealed class ScriptRunTests
         var run = new HeadlessRun(data.Path, 1, output, errors, build: scene =>
         {
             GameScene.Build(scene);
-            scene.Create("faulty").AddComponent<FaultyDrawable>().fromFrame = 20;
+            scene.AddSystem(new FaultySystem { fromFrame = 20 });
         });
 
         var code = run.RunScript(file);
@@ -44,12 +44,12 @@ public sealed class ScriptRunTests
         Assert.Equal(CrashReport.ExitCrashed, code);
         var logPath = Path.Combine(data.Path, "logs", "bulwark.log");
         var message = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
-        Assert.Equal($"bulwark: the game crashed at line 2 of the script {file}: InvalidOperationException: {FaultyDrawable.Message} (stack trace in {logPath})", message);
+        Assert.Equal($"bulwark: the game crashed at line 2 of the script {file}: InvalidOperationException: {FaultySystem.Message} (stack trace in {logPath})", message);
         // The dump would be of a game in an unknown state.
         Assert.Equal("", output.ToString());
         var log = File.ReadAllText(logPath);
-        Assert.Contains($"The game crashed at line 2 of the script {file}: System.InvalidOperationException: {FaultyDrawable.Message}", log);
-        Assert.Contains("at Bulwark.Desktop.Tests.FaultyDrawable.", log);
+        Assert.Contains($"The game crashed at line 2 of the script {file}: System.InvalidOperationException: {FaultySystem.Message}", log);
+        Assert.Contains("at Bulwark.Desktop.Tests.FaultySystem.", log);
     }
 
     [Fact]

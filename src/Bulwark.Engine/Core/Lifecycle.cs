@@ -136,6 +136,8 @@ internal sealed class Lifecycle(Scene scene)
         if (c.IsDestroyed) return;
         Disable(c);
         c.IsDestroyed = true;
+        // A canvas gone, live or not, changes which drawables sit inside one.
+        if (c is UI.Canvas) scene.Renderer.NoteHierarchyChanged();
         if (c.IsCreated) Invoke(c, static x => x.OnDestroy(), "OnDestroy");
         c.SceneObject.RemoveComponent(c);
     }

@@ -41,6 +41,7 @@ public sealed class Scene
         Tweens = new TweenEngine(this);
         AddSystem(Tweens);
         UI = new PointerRouter(this);
+        Renderer = new SceneRenderer(this);
         reportPosted = e => Log.Error($"Posted work failed: {e}");
     }
 
@@ -70,7 +71,7 @@ public sealed class Scene
     public PointerRouter UI { get; }
 
     /// <summary>Turns the scene into the frame's draw list (<see cref="SceneRenderer.List"/>).</summary>
-    public SceneRenderer Renderer { get; } = new();
+    public SceneRenderer Renderer { get; }
 
     /// <summary>The sprites of the atlas, by name.</summary>
     public SpriteLibrary Sprites { get; } = new();
@@ -278,6 +279,7 @@ public sealed class Scene
         Routines.ResumeAll();
         foreach (var system in systems) system.Tick(this);
         Lifecycle.Compact();
+        Renderer.FrameEnded();
     }
 
     /// <summary>Tells every live component the application was suspended or resumed.</summary>

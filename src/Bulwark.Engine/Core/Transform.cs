@@ -198,6 +198,7 @@ public class Transform
             Rotation = rotation;
         }
         OnParentChanged(worldPositionStays);
+        SceneObject.Scene.Renderer.NoteHierarchyChanged();
         SceneObject.HierarchyActivationChanged(wasActive);
     }
 

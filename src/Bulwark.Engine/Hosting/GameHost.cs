@@ -56,7 +56,7 @@ public sealed class GameHost : IDisposable
         foreach (var e in app) Handle(e);
         Scene.Screen = Platform.ScreenSize;
         Scene.RunFrame(Platform.RealTime, input);
-        Scene.Renderer.Build(Scene);
+        // A platform that shows the frame reads the draw list, which builds it; one that does not draws nothing.
         Platform.Render(Scene);
         Platform.EndFrame(Scene.Time.TargetFrameRate);
     }

@@ -30,7 +30,10 @@ public interface IPlatform : IDisposable
     /// <summary>Moves the input and application events that arrived since the last call into the lists.</summary>
     void PollEvents(List<InputEvent> input, List<AppEvent> app);
 
-    /// <summary>Draws the scene (nothing on the headless platform).</summary>
+    /// <summary>
+    /// Shows the frame. A window draws the scene's draw list (reading it builds it); the headless
+    /// platform reads nothing, so a headless frame builds no draw list.
+    /// </summary>
     void Render(Scene scene);
 
     /// <summary>Ends the frame: a window waits for its target rate; a virtual clock never sleeps.</summary>

@@ -5,8 +5,9 @@ using Bulwark.Engine.Core;
 namespace Bulwark.Engine.Rendering;
 
 /// <summary>
-/// What one frame draws, in order. The scene fills it after the frame's updates; the window
-/// backend draws it, the headless host only keeps it for tests. It is reused frame after frame.
+/// What one frame draws, in order. The scene fills it when it is first read after a frame; the
+/// window backend draws it each frame, a headless run builds it only when a test or a screenshot
+/// reads it. It is reused frame after frame.
 /// </summary>
 public sealed class DrawList
 {
