@@ -194,7 +194,7 @@ public sealed class Physics2D
         if (InGrid(center, reach))
         {
             (x0, y0, x1, y1) = (Cell(center.X - reach), Cell(center.Y - reach), Cell(center.X + reach), Cell(center.Y + reach));
-            if ((x1 - x0 + 1) * (y1 - y0 + 1) <= MaxCellsPerCollider) place = GridPlace.Cells;
+            if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) <= MaxCellsPerCollider) place = GridPlace.Cells;
         }
         if (place == c.place && (place == GridPlace.Everywhere || (c.cellX0 == x0 && c.cellY0 == y0 && c.cellX1 == x1 && c.cellY1 == y1))) return;
         if (c.place == GridPlace.None) Insert(filedInOrder, c);
