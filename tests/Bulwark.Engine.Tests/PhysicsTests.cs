@@ -183,7 +183,7 @@ public sealed class PhysicsTests
     public static TheoryData<string> GridChanges => new()
     {
         "moved across cells", "moved by its parent", "grown", "offset", "box turned and stretched", "object switched off",
-        "switched back on", "collider disabled", "layer changed", "flown off the grid", "grown past the cells", "destroyed", "made anew",
+        "switched back on", "collider disabled", "layer changed", "flown off the grid", "grown past the cells", "grown over the whole grid", "destroyed", "made anew",
     };
 
     [Theory]
@@ -227,6 +227,7 @@ public sealed class PhysicsTests
             case "layer changed": target.SceneObject.Layer = target.Layer == 1 ? 2 : 1; break;
             case "flown off the grid": target.Transform.LocalPosition = new Vector3(1e9f, 0f, 0f); break;
             case "grown past the cells": circle.radius = 50f; break;
+            case "grown over the whole grid": circle.radius = 30_000f; break;
             case "destroyed": scene.Destroy(target.SceneObject); break;
             case "made anew":
                 var fresh = scene.Create("fresh");

@@ -20,6 +20,9 @@ public abstract class Collider2D : Component, IClickTarget
     internal int cellY0;
     internal int cellX1;
     internal int cellY1;
+    internal Vector2 filedCenter;
+    internal float filedRadius;
+    internal bool filedAsCircle;
 
     /// <summary>Offset of the shape's centre from the object's position, in local units.</summary>
     public Vector2 offset

@@ -11,7 +11,8 @@ namespace Bulwark.Engine.Physics;
 /// query looks only at the colliders in the cells it covers. A collider that moves, changes shape
 /// or goes live or not is queued and filed again at the next query, which keeps every query exact
 /// however the frame interleaves moves and queries; most moves stay within their cells and cost a
-/// compare. A query that would cover more cells than there are colliders walks them all instead.
+/// compare. Filing also keeps a circle's world centre and radius, which its tests then read. A query
+/// too large for the cells to pay walks the live colliders, kept in creation order, instead.
 /// </remarks>
 public sealed class Physics2D
 {
@@ -29,13 +30,18 @@ public sealed class Physics2D
 
     private const int InsertionSortLimit = 24;
 
+    // A query covering more than one cell per this many live colliders walks them all instead.
+    private const int CellsPerColliderWalked = 8;
+
     private readonly List<Collider2D> colliders = [];
     private readonly List<Collider2D> queued = [];
     private readonly List<Collider2D>?[] buckets = new List<Collider2D>?[BucketCount];
     private readonly List<Collider2D> everywhere = [];
+
+    // Every filed (that is, live) collider in creation order, for queries too large for the cells.
+    private readonly List<Collider2D> filedInOrder = [];
     private long nextSequence;
     private long stamp;
-    private int filed;
     private int destroyed;
 
     public static int Mask(int layer) => 1 << layer;
@@ -47,11 +53,8 @@ public sealed class Physics2D
         FileQueued();
         if (!TryCells(center, MathF.Abs(radius), out var x0, out var y0, out var x1, out var y1))
         {
-            foreach (var c in colliders)
-            {
-                if (!c.IsActiveAndEnabled || (layerMask & (1 << c.Layer)) == 0) continue;
-                if (c.OverlapsCircle(center, radius)) results.Add(c);
-            }
+            // Already in creation order.
+            GatherCircle(filedInOrder, ++stamp, center, radius, layerMask, results);
             return results.Count;
         }
         var now = ++stamp;
@@ -74,11 +77,7 @@ public sealed class Physics2D
         FileQueued();
         if (!TryCells(point, 0f, out var x, out var y, out _, out _))
         {
-            foreach (var c in colliders)
-            {
-                if (!c.IsActiveAndEnabled || (layerMask & (1 << c.Layer)) == 0) continue;
-                if (c.ContainsPoint(point)) results.Add(c);
-            }
+            GatherPoint(filedInOrder, ++stamp, point, layerMask, results);
             return results.Count;
         }
         var now = ++stamp;
@@ -134,7 +133,7 @@ public sealed class Physics2D
             if (c.stamp == now) continue;
             c.stamp = now;
             if (!c.IsActiveAndEnabled || (layerMask & (1 << c.Layer)) == 0) continue;
-            if (c.OverlapsCircle(center, radius)) results.Add(c);
+            if (c.filedAsCircle ? Touches(c.filedCenter, c.filedRadius + radius, center) : c.OverlapsCircle(center, radius)) results.Add(c);
         }
     }
 
@@ -145,13 +144,17 @@ public sealed class Physics2D
             if (c.stamp == now) continue;
             c.stamp = now;
             if (!c.IsActiveAndEnabled || (layerMask & (1 << c.Layer)) == 0) continue;
-            if (c.ContainsPoint(point)) results.Add(c);
+            if (c.filedAsCircle ? Touches(c.filedCenter, c.filedRadius, point) : c.ContainsPoint(point)) results.Add(c);
         }
     }
 
+    /// <summary>A circle collider's own test, on the centre and radius it was filed with (nothing has changed them since).</summary>
+    private static bool Touches(Vector2 filedCenter, float reach, Vector2 at) => Vector2.DistanceSquared(filedCenter, at) <= reach * reach;
+
     /// <summary>
-    /// The cells a query covers; false when walking every collider is the better (or only) way: the
-    /// circle is not finite, lies beyond the grid, or covers more cells than there are colliders.
+    /// The cells a query covers; false when walking every live collider is the better (or only)
+    /// way: the circle is not finite, lies beyond the grid, or covers so many cells that it would
+    /// find a good share of all colliders, which the walk lists in order without sorting.
     /// </summary>
     private bool TryCells(Vector2 center, float reach, out int x0, out int y0, out int x1, out int y1)
     {
@@ -161,7 +164,7 @@ public sealed class Physics2D
         y0 = Cell(center.Y - reach);
         x1 = Cell(center.X + reach);
         y1 = Cell(center.Y + reach);
-        return (long)(x1 - x0 + 1) * (y1 - y0 + 1) <= filed;
+        return (long)(x1 - x0 + 1) * (y1 - y0 + 1) * CellsPerColliderWalked <= filedInOrder.Count;
     }
 
     /// <summary>Files every queued collider again: in the cells its bounding box covers now, or nowhere if it is not live.</summary>
@@ -180,57 +183,54 @@ public sealed class Physics2D
     private void File(Collider2D c)
     {
         var center = c.Center;
+        c.filedCenter = center;
+        c.filedAsCircle = c is CircleCollider2D;
+        if (c is CircleCollider2D circle) c.filedRadius = circle.WorldRadius;
         var reach = c.BoundingRadius;
         // A margin, so a touch decided by rounding at the very edge of the shape still finds it in a covered cell.
         reach += 0.01f + 1e-5f * (MathF.Abs(center.X) + MathF.Abs(center.Y) + reach);
-        if (!InGrid(center, reach))
+        int x0 = 0, y0 = 0, x1 = 0, y1 = 0;
+        var place = GridPlace.Everywhere;
+        if (InGrid(center, reach))
         {
-            if (c.place == GridPlace.Everywhere) return;
-            Unfile(c);
+            (x0, y0, x1, y1) = (Cell(center.X - reach), Cell(center.Y - reach), Cell(center.X + reach), Cell(center.Y + reach));
+            if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) <= MaxCellsPerCollider) place = GridPlace.Cells;
+        }
+        if (place == c.place && (place == GridPlace.Everywhere || (c.cellX0 == x0 && c.cellY0 == y0 && c.cellX1 == x1 && c.cellY1 == y1))) return;
+        if (c.place == GridPlace.None) Insert(filedInOrder, c);
+        else TakeOutOfPlace(c);
+        c.place = place;
+        if (place == GridPlace.Everywhere)
+        {
             Insert(everywhere, c);
-            c.place = GridPlace.Everywhere;
-            filed++;
             return;
         }
-        int x0 = Cell(center.X - reach), y0 = Cell(center.Y - reach), x1 = Cell(center.X + reach), y1 = Cell(center.Y + reach);
-        if ((x1 - x0 + 1) * (y1 - y0 + 1) > MaxCellsPerCollider)
-        {
-            if (c.place == GridPlace.Everywhere) return;
-            Unfile(c);
-            Insert(everywhere, c);
-            c.place = GridPlace.Everywhere;
-            filed++;
-            return;
-        }
-        if (c.place == GridPlace.Cells && c.cellX0 == x0 && c.cellY0 == y0 && c.cellX1 == x1 && c.cellY1 == y1) return;
-        Unfile(c);
+        (c.cellX0, c.cellY0, c.cellX1, c.cellY1) = (x0, y0, x1, y1);
         for (var y = y0; y <= y1; y++)
         {
             for (var x = x0; x <= x1; x++) Insert(buckets[Bucket(x, y)] ??= [], c);
         }
-        (c.cellX0, c.cellY0, c.cellX1, c.cellY1) = (x0, y0, x1, y1);
-        c.place = GridPlace.Cells;
-        filed++;
     }
 
     private void Unfile(Collider2D c)
     {
-        switch (c.place)
-        {
-            case GridPlace.Cells:
-                for (var y = c.cellY0; y <= c.cellY1; y++)
-                {
-                    for (var x = c.cellX0; x <= c.cellX1; x++) Remove(buckets[Bucket(x, y)]!, c);
-                }
-                break;
-            case GridPlace.Everywhere:
-                Remove(everywhere, c);
-                break;
-            default:
-                return;
-        }
+        if (c.place == GridPlace.None) return;
+        TakeOutOfPlace(c);
+        Remove(filedInOrder, c);
         c.place = GridPlace.None;
-        filed--;
+    }
+
+    private void TakeOutOfPlace(Collider2D c)
+    {
+        if (c.place == GridPlace.Everywhere)
+        {
+            Remove(everywhere, c);
+            return;
+        }
+        for (var y = c.cellY0; y <= c.cellY1; y++)
+        {
+            for (var x = c.cellX0; x <= c.cellX1; x++) Remove(buckets[Bucket(x, y)]!, c);
+        }
     }
 
     /// <summary>Buckets are kept in creation order, so a query inside one cell needs no sorting.</summary>
