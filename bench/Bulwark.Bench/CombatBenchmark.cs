@@ -106,7 +106,7 @@ public class CombatBenchmark
             obj.SetActive(true);
         }
         scene.Create("conveyor").AddComponent<Conveyor>();
-        Grow(PoolManager.I.DamageTextPool, 9000);
+        PoolManager.I.DamageNumbers.Grow(9000);
         Grow(PoolManager.I.HitParticlePool, 3000);
         Grow(PoolManager.I.MuzzleParticlePool, 100);
     }
@@ -123,9 +123,9 @@ public class CombatBenchmark
     private static int InFlight() => ProjectileManager.I.ProjectileTypePool.Sum(p => p.pool.Count(o => o.ActiveInHierarchy));
 
     private static IEnumerable<ObjectPool> Pools() =>
-        [.. ProjectileManager.I.ProjectileTypePool, PoolManager.I.EnemyPool, PoolManager.I.DamageTextPool, PoolManager.I.HitParticlePool, PoolManager.I.DeathParticlePool, PoolManager.I.MuzzleParticlePool];
+        [.. ProjectileManager.I.ProjectileTypePool, PoolManager.I.EnemyPool, PoolManager.I.HitParticlePool, PoolManager.I.DeathParticlePool, PoolManager.I.MuzzleParticlePool];
 
-    private static int Copies() => Pools().Sum(p => p.pool.Count);
+    private static int Copies() => Pools().Sum(p => p.pool.Count) + PoolManager.I.DamageNumbers.Capacity;
 
     private static string Sizes() => string.Join(", ", Pools().Where(p => p.pool.Count > p.poolSize).Select(p => p.templateObject.Name + " " + p.pool.Count));
 

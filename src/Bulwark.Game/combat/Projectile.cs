@@ -19,7 +19,10 @@ public sealed class Projectile : Component
     private static readonly CallbackList<Enemy, float> HitListeners = new();
     private static readonly CallbackList<Projectile> ExploseListeners = new();
 
-    /// <summary>Announced for each enemy hit, with the damage, before the damage is dealt.</summary>
+    /// <summary>
+    /// Announced for each enemy hit, with the damage, before the damage is dealt. The enemy's own
+    /// damage number is not a listener: the shot shows it on the enemy it hit, right after this.
+    /// </summary>
     public static event Action<Enemy, float>? OnEnemyHit
     {
         add
@@ -32,7 +35,7 @@ public sealed class Projectile : Component
         }
     }
 
-    /// <summary>Announced for each enemy hit, after the damage is dealt.</summary>
+    /// <summary>Announced for each enemy hit, after the damage is dealt; the shot's own impact animation is set just before.</summary>
     public static event Action<Projectile>? Explose
     {
         add
@@ -63,6 +66,9 @@ public sealed class Projectile : Component
     public int enemyLayer = Physics2D.Mask(Layers.Enemy);
     public float damage;
     public Enemy? enemyTarget;
+
+    /// <summary>The shot's own impact animation, told of its hits directly rather than hearing every shot's.</summary>
+    public ProjectileAnimation? animation;
 
     /// <summary>Flight direction, fixed at launch: from the start toward where the target stood.</summary>
     public Vector3 direction;
@@ -100,7 +106,10 @@ public sealed class Projectile : Component
             // Every enemy inside the circle takes the full damage, not just the first one.
             if (hit.SceneObject.GetComponent<Enemy>() is not { } enemy) continue;
             HitListeners.Invoke(enemy, damage);
+            // Only while enabled, as a listener would be: an enemy or shot switched off earlier in this loop shows nothing.
+            if (enemy.fx is { IsActiveAndEnabled: true } fx) fx.EnemyHit(enemy, damage);
             enemy.enemyHealth?.DealDamage(damage);
+            if (animation is { IsActiveAndEnabled: true } own) own.ProjectileExplose(this);
             ExploseListeners.Invoke(this);
             DisableProjectile();
         }

@@ -1,11 +1,12 @@
+using Bulwark.Game.Combat;
 using Tolvane;
 
 namespace Bulwark.Game.Frame;
 
-/// <summary>The pools several classes share; the scene builder wires each to its pool object.</summary>
+/// <summary>The pools several classes share, and the damage numbers; the scene builder wires each to its object.</summary>
 public sealed class PoolManager : Singleton<PoolManager>
 {
-    public ObjectPool DamageTextPool = null!;
+    public DamageNumbers DamageNumbers = null!;
     public ObjectPool DeathParticlePool = null!;
     public ObjectPool HitParticlePool = null!;
     public ObjectPool MuzzleParticlePool = null!;

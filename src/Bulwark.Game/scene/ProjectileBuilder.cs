@@ -133,6 +133,7 @@ public static class ProjectileBuilder
         var animation = template.AddComponent<ProjectileAnimation>();
         animation.animator = animator;
         animation.projectile = projectile;
+        projectile.animation = animation;
         return template;
     }
 

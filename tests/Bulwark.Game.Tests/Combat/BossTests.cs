@@ -85,7 +85,7 @@ public sealed class BossTests
         Assert.True(EnemyField.Child(boss, "healthBar").ActiveSelf);
         var particle = Assert.Single(EnemyField.Live(PoolManager.I.HitParticlePool));
         Assert.Equal(EnemyField.Child(boss, "dropletPos").Transform.Position, particle.Transform.Position);
-        Assert.Single(EnemyField.Live(PoolManager.I.DamageTextPool));
+        Assert.Single(PoolManager.I.DamageNumbers.Live());
         field.Host.RunFor(0.1);
         var bones = new List<SpriteRenderer>();
         EnemyField.Child(boss, "look0").GetComponentsInChildren(bones);

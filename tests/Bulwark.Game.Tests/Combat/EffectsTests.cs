@@ -10,7 +10,7 @@ namespace Bulwark.Game.Tests.Combat;
 
 public sealed class EffectsTests
 {
-    private static List<SceneObject> Numbers => EnemyField.Live(PoolManager.I.DamageTextPool);
+    private static List<DamageNumber> Numbers => PoolManager.I.DamageNumbers.Live();
 
     private static List<SceneObject> HitParticles => EnemyField.Live(PoolManager.I.HitParticlePool);
 
@@ -51,7 +51,7 @@ public sealed class EffectsTests
 
         // Where it fell: it walked on during the frame of the shot.
         Assert.False(enemy.SceneObject.ActiveSelf);
-        Assert.Equal(Spot(enemy, "textDamageSpawnPosition"), Assert.Single(Numbers).Transform.Position);
+        Assert.Equal(Spot(enemy, "textDamageSpawnPosition"), Assert.Single(Numbers).Start);
         Assert.Equal(enemy.Transform.Position, Assert.Single(DeathParticles).Transform.Position);
         Assert.Empty(HitParticles);
         field.Host.RunFor(0.1);
@@ -68,7 +68,7 @@ public sealed class EffectsTests
 
         field.Shoot(a, 1f, radius: 0.5f);
 
-        var starts = Numbers.Select(n => n.Transform.Position).ToList();
+        var starts = Numbers.Select(n => n.Start).ToList();
         Assert.Equal(2, starts.Count);
         Assert.Contains(Spot(a, "textDamageSpawnPosition"), starts);
         Assert.Contains(Spot(b, "textDamageSpawnPosition"), starts);
@@ -83,30 +83,32 @@ public sealed class EffectsTests
 
         field.Shoot(enemy, 1500f);
 
-        var number = Assert.Single(Numbers);
-        var label = number.GetComponent<DamageText>()!.dmgText!;
-        Assert.Equal(GameManager.NumberToKMB(1500f), label.text);
-        Assert.Equal(Vector3.Zero, label.Transform.LocalScale);
+        var numbers = PoolManager.I.DamageNumbers;
+        var slot = Assert.Single(Numbers).Slot;
+        Assert.Equal(GameManager.NumberToKMB(1500f), numbers[slot].Text);
+        Assert.Equal(0f, numbers[slot].Scale);
+        Assert.Equal(Vector2.Zero, numbers[slot].Drift);
         field.Host.RunFor(0.12);
-        Assert.Equal(1f, label.color.A);
+        Assert.Equal(1f, numbers[slot].Alpha);
 
         field.Host.RunFor(0.3);
-        Assert.Equal(1f, label.Transform.LocalScale.X, 0.0001f);
-        var drift = label.Transform.LocalPosition;
+        Assert.Equal(1f, numbers[slot].Scale, 0.0001f);
+        var drift = numbers[slot].Drift;
         Assert.Equal(0.4f, drift.Y, 0.0001f);
         Assert.InRange(drift.X, -0.3f, 0.4f);
 
         // Paused, it stays where it is however long the pause lasts.
         field.Scene.Time.TimeScale = 0f;
         field.Host.RunFor(3);
-        Assert.True(number.ActiveSelf);
-        Assert.Equal(1f, label.color.A);
+        Assert.True(numbers.IsLive(slot));
+        Assert.Equal(1f, numbers[slot].Alpha);
         field.Scene.Time.TimeScale = 1f;
 
         field.Host.RunFor(0.5);
-        Assert.InRange(label.color.A, 0.05f, 0.95f);
+        Assert.InRange(numbers[slot].Alpha, 0.05f, 0.95f);
         field.Host.RunFor(0.4);
-        Assert.False(number.ActiveSelf);
+        Assert.False(numbers.IsLive(slot));
+        Assert.Empty(Numbers);
     }
 
     [Fact]
@@ -119,9 +121,10 @@ public sealed class EffectsTests
 
         field.Shoot(enemy, 1f);
 
-        var label = Assert.Single(Numbers).GetComponent<DamageText>()!.dmgText!;
-        Assert.True(label.sortingOrder > top);
-        Assert.True(label.color.A < 1f);
+        var number = Assert.Single(Numbers);
+        Assert.True(PoolManager.I.DamageNumbers.sortingOrder > top);
+        Assert.True(PoolManager.I.DamageNumbers.GetComponent<DamageNumberShadows>()!.sortingOrder > top);
+        Assert.True(number.Alpha < 1f);
         Assert.All(HitParticles, p => Assert.True(p.GetComponent<Bulwark.Engine.Particles.ParticleBurst>()!.sortingOrder > top));
     }
 
