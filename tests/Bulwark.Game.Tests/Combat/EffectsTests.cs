@@ -112,6 +112,41 @@ public sealed class EffectsTests
     }
 
     [Fact]
+    public void Numbers_draw_their_shadows_first_then_their_labels_each_in_the_order_they_appeared()
+    {
+        using var field = EnemyField.Play(wave: 30);
+        var a = field.Spawn(-1.5f, 4.5f);
+        var b = field.Spawn(1.5f, 4.5f);
+        field.Shoot(a, 1500f);
+        field.Shoot(b, 27f);
+        field.Host.RunFor(0.45);
+
+        var numbers = PoolManager.I.DamageNumbers;
+        var shown = Numbers;
+        Assert.Equal([GameManager.NumberToKMB(1500f), GameManager.NumberToKMB(27f)], shown.Select(n => n.Text));
+        var texts = field.Scene.Renderer.List.Commands.ToArray().Where(c => c.Kind == DrawKind.Text && shown.Any(n => n.Text == (c.Text ?? new string(c.Chars.Span)))).ToList();
+        Assert.Equal(4, texts.Count);
+        var shadowTint = numbers.shadowColor;
+        Assert.All(texts[..2], c => Assert.Equal((shadowTint.R, shadowTint.G, shadowTint.B), (c.Color.R, c.Color.G, c.Color.B)));
+        Assert.All(texts[2..], c => Assert.Equal(numbers.color, c.Color));
+        Assert.All(texts, c => Assert.Equal(1f, c.Color.A));
+        for (var i = 0; i < 2; i++)
+        {
+            var label = texts[2 + i];
+            var shadow = texts[i];
+            Assert.Equal(shown[i].Text, label.Text ?? new string(label.Chars.Span));
+            var at = shown[i].Start;
+            var expected = field.Host.WorldToScreen(new Vector2(at.X, at.Y) + shown[i].Drift);
+            Assert.Equal(expected.X, label.Position.X, 0.01f);
+            Assert.Equal(expected.Y, label.Position.Y, 0.01f);
+            // The shadow sits down and to the right of its label, and both are drawn at full size.
+            Assert.True(shadow.Position.X > label.Position.X && shadow.Position.Y > label.Position.Y);
+            Assert.Equal(label.FontSize, shadow.FontSize);
+            Assert.Equal(numbers.fontSize * WorldView.Of(field.Scene.MainCamera!).PixelsPerUnit, label.FontSize, 0.01f);
+        }
+    }
+
+    [Fact]
     public void Numbers_draw_above_every_enemy_of_a_big_wave_and_the_first_number_fades_in_too()
     {
         using var field = EnemyField.Play(wave: 11);
