@@ -107,7 +107,7 @@ public class CombatBenchmark
         }
         scene.Create("conveyor").AddComponent<Conveyor>();
         PoolManager.I.DamageNumbers.Grow(9000);
-        Grow(PoolManager.I.HitParticlePool, 3000);
+        PoolManager.I.EnemyBursts.Grow(PoolManager.I.HitParticles.Index, 3000);
         Grow(PoolManager.I.MuzzleParticlePool, 100);
     }
 
@@ -123,9 +123,10 @@ public class CombatBenchmark
     private static int InFlight() => ProjectileManager.I.ProjectileTypePool.Sum(p => p.pool.Count(o => o.ActiveInHierarchy));
 
     private static IEnumerable<ObjectPool> Pools() =>
-        [.. ProjectileManager.I.ProjectileTypePool, PoolManager.I.EnemyPool, PoolManager.I.HitParticlePool, PoolManager.I.DeathParticlePool, PoolManager.I.MuzzleParticlePool];
+        [.. ProjectileManager.I.ProjectileTypePool, PoolManager.I.EnemyPool, PoolManager.I.MuzzleParticlePool];
 
-    private static int Copies() => Pools().Sum(p => p.pool.Count) + PoolManager.I.DamageNumbers.Capacity;
+    private static int Copies() =>
+        Pools().Sum(p => p.pool.Count) + PoolManager.I.DamageNumbers.Capacity + PoolManager.I.EnemyBursts.Copies(PoolManager.I.HitParticles.Index) + PoolManager.I.EnemyBursts.Copies(PoolManager.I.DeathParticles.Index);
 
     private static string Sizes() => string.Join(", ", Pools().Where(p => p.pool.Count > p.poolSize).Select(p => p.templateObject.Name + " " + p.pool.Count));
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Physics;
+using Bulwark.Game.Frame;
 
 namespace Bulwark.Game.Combat;
 
@@ -73,11 +74,17 @@ public sealed class Projectile : Component
     /// <summary>Flight direction, fixed at launch: from the start toward where the target stood.</summary>
     public Vector3 direction;
 
+    /// <summary>This shot's place among the frame's updates, for the bursts its hits show (see <see cref="Bulwark.Engine.Particles.BurstPool"/>).</summary>
+    private long updateOrder;
+
     /// <summary>What the hit circle found on this frame; each copy gets a list of its own.</summary>
     private readonly List<Collider2D> hits = [];
 
     // Sized when the pool makes the copy, so a crowded first impact does not grow it mid-fight.
     protected override void OnCreate() => hits.Capacity = Math.Max(hits.Capacity, 8);
+
+    // Enabled now, it joins the end of the frame's updates.
+    protected override void OnEnable() => updateOrder = PoolManager.Current?.EnemyBursts?.Stamp() ?? 0;
 
     /// <summary>Aims the shot at where <paramref name="enemy"/> stands now; call it once the shot is at its start.</summary>
     public void SetEnemy(Enemy enemy)
@@ -101,6 +108,21 @@ public sealed class Projectile : Component
         if (at.X > FieldHalfWidth || at.X < -FieldHalfWidth || at.Y > FieldTop) DisableProjectile();
 
         Physics.OverlapCircle(new Vector2(at.X, at.Y), size, enemyLayer, hits);
+        if (hits.Count == 0) return;
+        var bursts = PoolManager.Current?.EnemyBursts;
+        if (bursts is not null) bursts.Caller = updateOrder;
+        try
+        {
+            Hit();
+        }
+        finally
+        {
+            if (bursts is not null) bursts.Caller = -1;
+        }
+    }
+
+    private void Hit()
+    {
         foreach (var hit in hits)
         {
             // Every enemy inside the circle takes the full damage, not just the first one.

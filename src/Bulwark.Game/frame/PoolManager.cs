@@ -1,3 +1,4 @@
+using Bulwark.Engine.Particles;
 using Bulwark.Game.Combat;
 using Tolvane;
 
@@ -7,8 +8,11 @@ namespace Bulwark.Game.Frame;
 public sealed class PoolManager : Singleton<PoolManager>
 {
     public DamageNumbers DamageNumbers = null!;
-    public ObjectPool DeathParticlePool = null!;
-    public ObjectPool HitParticlePool = null!;
+
+    /// <summary>The enemies' hit sparks and death puffs, drawn together in the order their slots were made.</summary>
+    public BurstPool EnemyBursts = null!;
+    public BurstKind HitParticles;
+    public BurstKind DeathParticles;
     public ObjectPool MuzzleParticlePool = null!;
     public ObjectPool MergeParticlePool = null!;
     public ObjectPool CannonPool = null!;

@@ -25,7 +25,7 @@ public static class EnemyBuilder
     /// </summary>
     public const int HealthBarOrder = 30000;
     public const int HitParticleOrder = 30010;
-    public const int DeathParticleOrder = 30010;
+    public const int DeathParticleOrder = HitParticleOrder;
     public const int DamageTextOrder = 30020;
 
     private static readonly Color BarBackColor = new(0.15f, 0.1f, 0.1f, 0.85f);
@@ -42,13 +42,15 @@ public static class EnemyBuilder
         var figures = new SkeletonFigure?[ArtNames.Bosses];
         for (var i = 0; i < figures.Length; i++) figures[i] = GameAssets.Figure(scene, ArtNames.BossFigure(i + 1));
         var bossPool = ObjectPool.Create(scene, managers, "bossPool", BossTemplate(scene, tuning, figures), tuning.Int("bosses.poolSize", 1));
-        var hitPool = ObjectPool.Create(scene, managers, "hitParticlePool", HitParticleTemplate(scene, tuning), tuning.Int("enemies.hitParticlePoolSize", 80));
-        var deathPool = ObjectPool.Create(scene, managers, "deathParticlePool", DeathParticleTemplate(scene, tuning), tuning.Int("enemies.deathParticlePoolSize", 40));
+        // Sparks and puffs share one order, so one pool draws both, in the order their slots were made.
+        var bursts = scene.Create("enemyBursts", managers).AddComponent<BurstPool>();
+        bursts.sortingOrder = HitParticleOrder;
+        pools.EnemyBursts = bursts;
+        pools.HitParticles = bursts.AddKind(HitParticleTemplate(scene, tuning).GetComponent<ParticleBurst>()!, tuning.Int("enemies.hitParticlePoolSize", 80));
+        pools.DeathParticles = bursts.AddKind(DeathParticleTemplate(scene, tuning).GetComponent<ParticleBurst>()!, tuning.Int("enemies.deathParticlePoolSize", 40));
         var numbers = Numbers(scene, tuning, managers);
         pools.EnemyPool = enemyPool;
         pools.BossPool = bossPool;
-        pools.HitParticlePool = hitPool;
-        pools.DeathParticlePool = deathPool;
         pools.DamageNumbers = numbers;
 
         var enemies = scene.Create("enemyManager", managers).AddComponent<EnemyManager>();
@@ -264,7 +266,7 @@ public static class EnemyBuilder
         };
     }
 
-    /// <summary>A short red spray where a shot struck; it hides itself when its sparks are gone.</summary>
+    /// <summary>A short red spray where a shot struck, as a template for the bursts' pool.</summary>
     private static SceneObject HitParticleTemplate(Scene scene, SceneTuning tuning)
     {
         var particle = scene.CreateTemplate("hitParticle");
@@ -286,7 +288,7 @@ public static class EnemyBuilder
         return particle;
     }
 
-    /// <summary>A puff of smoke with a few shards where an enemy fell; it hides itself when done.</summary>
+    /// <summary>A puff of smoke with a few shards where an enemy fell, as a template for the bursts' pool.</summary>
     private static SceneObject DeathParticleTemplate(Scene scene, SceneTuning tuning)
     {
         var particle = scene.CreateTemplate("deathParticle");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bulwark.Engine.Animation;
 using Bulwark.Engine.Core;
+using Bulwark.Engine.Particles;
 using Bulwark.Engine.Rendering;
 using Bulwark.Game.Board;
 using Bulwark.Game.Combat;
@@ -12,9 +13,11 @@ public sealed class EffectsTests
 {
     private static List<DamageNumber> Numbers => PoolManager.I.DamageNumbers.Live();
 
-    private static List<SceneObject> HitParticles => EnemyField.Live(PoolManager.I.HitParticlePool);
+    private static List<Vector3> HitParticles => Origins(PoolManager.I.HitParticles);
 
-    private static List<SceneObject> DeathParticles => EnemyField.Live(PoolManager.I.DeathParticlePool);
+    private static List<Vector3> DeathParticles => Origins(PoolManager.I.DeathParticles);
+
+    private static List<Vector3> Origins(BurstKind kind) => kind.Live().Select(PoolManager.I.EnemyBursts.Origin).ToList();
 
     private static Vector3 Spot(Enemy enemy, string name) => EnemyField.Child(enemy, name).Transform.Position;
 
@@ -28,8 +31,7 @@ public sealed class EffectsTests
 
         field.Shoot(enemy, enemy.enemyHealth!.maxHealth * 0.3f);
 
-        var particle = Assert.Single(HitParticles);
-        Assert.Equal(Spot(enemy, "dropletPos"), particle.Transform.Position);
+        Assert.Equal(Spot(enemy, "dropletPos"), Assert.Single(HitParticles));
         Assert.Single(Numbers);
         field.Host.RunFor(0.1);
         Assert.Equal(1f, body.color.R);
@@ -52,7 +54,7 @@ public sealed class EffectsTests
         // Where it fell: it walked on during the frame of the shot.
         Assert.False(enemy.SceneObject.ActiveSelf);
         Assert.Equal(Spot(enemy, "textDamageSpawnPosition"), Assert.Single(Numbers).Start);
-        Assert.Equal(enemy.Transform.Position, Assert.Single(DeathParticles).Transform.Position);
+        Assert.Equal(enemy.Transform.Position, Assert.Single(DeathParticles));
         Assert.Empty(HitParticles);
         field.Host.RunFor(0.1);
         Assert.Equal(Color.White, body.color);
@@ -160,7 +162,8 @@ public sealed class EffectsTests
         Assert.True(PoolManager.I.DamageNumbers.sortingOrder > top);
         Assert.True(PoolManager.I.DamageNumbers.GetComponent<DamageNumberShadows>()!.sortingOrder > top);
         Assert.True(number.Alpha < 1f);
-        Assert.All(HitParticles, p => Assert.True(p.GetComponent<Bulwark.Engine.Particles.ParticleBurst>()!.sortingOrder > top));
+        Assert.NotEmpty(HitParticles);
+        Assert.True(PoolManager.I.EnemyBursts.sortingOrder > top);
     }
 
     [Fact]
