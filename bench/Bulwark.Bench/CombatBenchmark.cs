@@ -108,7 +108,7 @@ public class CombatBenchmark
         scene.Create("conveyor").AddComponent<Conveyor>();
         PoolManager.I.DamageNumbers.Grow(9000);
         PoolManager.I.EnemyBursts.Grow(PoolManager.I.HitParticles.Index, 3000);
-        Grow(PoolManager.I.MuzzleParticlePool, 100);
+        PoolManager.I.MuzzleBursts.Grow(PoolManager.I.MuzzleParticles.Index, 100);
     }
 
     private static void Grow(ObjectPool pool, int copies)
@@ -123,10 +123,11 @@ public class CombatBenchmark
     private static int InFlight() => ProjectileManager.I.ProjectileTypePool.Sum(p => p.pool.Count(o => o.ActiveInHierarchy));
 
     private static IEnumerable<ObjectPool> Pools() =>
-        [.. ProjectileManager.I.ProjectileTypePool, PoolManager.I.EnemyPool, PoolManager.I.MuzzleParticlePool];
+        [.. ProjectileManager.I.ProjectileTypePool, PoolManager.I.EnemyPool];
 
     private static int Copies() =>
-        Pools().Sum(p => p.pool.Count) + PoolManager.I.DamageNumbers.Capacity + PoolManager.I.EnemyBursts.Copies(PoolManager.I.HitParticles.Index) + PoolManager.I.EnemyBursts.Copies(PoolManager.I.DeathParticles.Index);
+        Pools().Sum(p => p.pool.Count) + PoolManager.I.DamageNumbers.Capacity + PoolManager.I.EnemyBursts.Copies(PoolManager.I.HitParticles.Index) + PoolManager.I.EnemyBursts.Copies(PoolManager.I.DeathParticles.Index)
+        + PoolManager.I.MuzzleBursts.Copies(PoolManager.I.MuzzleParticles.Index);
 
     private static string Sizes() => string.Join(", ", Pools().Where(p => p.pool.Count > p.poolSize).Select(p => p.templateObject.Name + " " + p.pool.Count));
 

@@ -33,6 +33,7 @@ public sealed class BurstPool : Component, IWorldDrawable, IFrameSystem
     private int[] endedFrame = [];
     private long[] order = [];
     private Vector3[] origin = [];
+    private float[] turnOf = [];
     private bool[] busy = [];
     private Particle[] particles = [];
     private int slots;
@@ -84,8 +85,11 @@ public sealed class BurstPool : Component, IWorldDrawable, IFrameSystem
         Array.Clear(alive);
     }
 
-    /// <summary>A burst of a kind thrown from <paramref name="position"/> in the first free slot of the kind; returns the slot.</summary>
-    public int Show(int kind, Vector3 position)
+    /// <summary>
+    /// A burst of a kind thrown from <paramref name="position"/>, its throw turned by <paramref name="rotation"/>
+    /// degrees, in the first free slot of the kind; returns the slot.
+    /// </summary>
+    public int Show(int kind, Vector3 position, float rotation = 0f)
     {
         Age();
         var frame = Time.FrameCount;
@@ -103,7 +107,8 @@ public sealed class BurstPool : Component, IWorldDrawable, IFrameSystem
         endedFrame[slot] = -1;
         order[slot] = Stamp();
         origin[slot] = position;
-        Play(slot, new Vector2(position.X, position.Y));
+        turnOf[slot] = rotation;
+        Play(slot, new Vector2(position.X, position.Y), rotation);
         return slot;
     }
 
@@ -115,6 +120,9 @@ public sealed class BurstPool : Component, IWorldDrawable, IFrameSystem
 
     /// <summary>Where the slot's burst was thrown from.</summary>
     public Vector3 Origin(int slot) => origin[slot];
+
+    /// <summary>How far the slot's burst was turned, in degrees.</summary>
+    public float Rotation(int slot) => turnOf[slot];
 
     /// <summary>The slot's live particles; their order changes as particles end.</summary>
     public ReadOnlySpan<Particle> Particles(int slot) => particles.AsSpan(first[slot], InFlight(slot) ? alive[slot] : 0);
@@ -157,7 +165,7 @@ public sealed class BurstPool : Component, IWorldDrawable, IFrameSystem
         particleCount += count;
         made[kind]++;
         // A new copy was live for a moment and threw its particles before it went into its pool.
-        Play(slot, Vector2.Zero);
+        Play(slot, Vector2.Zero, 0f);
         alive[slot] = 0;
         busy[slot] = false;
         endedFrame[slot] = -1;
@@ -173,15 +181,15 @@ public sealed class BurstPool : Component, IWorldDrawable, IFrameSystem
         Array.Resize(ref endedFrame, size);
         Array.Resize(ref order, size);
         Array.Resize(ref origin, size);
+        Array.Resize(ref turnOf, size);
         Array.Resize(ref busy, size);
     }
 
     /// <summary>Throws the slot's particles as <see cref="ParticleBurst.Play"/> does, drawing the same numbers in the same order.</summary>
-    private void Play(int slot, Vector2 from)
+    private void Play(int slot, Vector2 from, float turn)
     {
         var b = kinds[kindOf[slot]];
         var wanted = Math.Max(0, b.count);
-        var turn = 0f;
         var at = first[slot];
         for (var i = 0; i < wanted; i++)
         {

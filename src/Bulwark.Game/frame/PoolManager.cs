@@ -13,7 +13,11 @@ public sealed class PoolManager : Singleton<PoolManager>
     public BurstPool EnemyBursts = null!;
     public BurstKind HitParticles;
     public BurstKind DeathParticles;
-    public ObjectPool MuzzleParticlePool = null!;
+
+    /// <summary>The cannons' muzzle flashes.</summary>
+    public BurstPool MuzzleBursts = null!;
+    public BurstKind MuzzleParticles;
+
     public ObjectPool MergeParticlePool = null!;
     public ObjectPool CannonPool = null!;
     public ObjectPool EnemyPool = null!;
