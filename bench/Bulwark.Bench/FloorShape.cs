@@ -90,12 +90,12 @@ public sealed class FloorShape
         shape.Targets = [.. guns.Select(g => enemies.IndexOf(g.cannon!.currentEnemyTarget!.SceneObject))];
         shape.Shot = ProjectileManager.I.ProjectileTypePool[0].templateObject.GetComponent<SpriteRenderer>()!.sprite!;
 
-        shape.Hit = FloorBurst.Of(PoolManager.I.HitParticlePool.templateObject.GetComponent<ParticleBurst>()!);
-        shape.Muzzle = FloorBurst.Of(PoolManager.I.MuzzleParticlePool.templateObject.GetComponent<ParticleBurst>()!);
+        var pools = PoolManager.I;
+        shape.Hit = FloorBurst.Of(pools.EnemyBursts.Settings(pools.HitParticles.Index));
+        shape.Muzzle = FloorBurst.Of(pools.MuzzleBursts.Settings(pools.MuzzleParticles.Index));
 
-        var number = PoolManager.I.DamageTextPool.templateObject.GetComponent<DamageText>()!;
-        shape.TextSize = number.dmgText!.fontSize;
-        shape.ShadowOffset = Offset(number.shadow!.Transform, number.dmgText.Transform);
+        shape.TextSize = pools.DamageNumbers.fontSize;
+        shape.ShadowOffset = pools.DamageNumbers.shadowOffset;
         shape.View = WorldView.Of(wave.Host.Scene.MainCamera!);
 
         shape.OtherQuads = Math.Max(0, real.Quads - real.EnemyQuads - real.Shots - real.HitParticles - real.MuzzleParticles);

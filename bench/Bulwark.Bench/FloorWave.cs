@@ -349,7 +349,7 @@ public sealed class FloorWave
         var spot = at + shape.TextSpot;
         nx[n] = spot.X;
         ny[n] = spot.Y;
-        ndrift[n] = Range(DamageText.DriftMin, DamageText.DriftMax) * DamageText.CanvasUnit;
+        ndrift[n] = Range(DamageNumbers.DriftMin, DamageNumbers.DriftMax) * DamageNumbers.CanvasUnit;
         nage[n] = 0f;
     }
 
@@ -412,7 +412,7 @@ public sealed class FloorWave
         while (n < numbers)
         {
             nage[n] += dt;
-            if (nage[n] < DamageText.HoldSeconds + DamageText.FadeOutSeconds)
+            if (nage[n] < DamageNumbers.HoldSeconds + DamageNumbers.FadeOutSeconds)
             {
                 n++;
                 continue;
@@ -482,12 +482,12 @@ public sealed class FloorWave
         for (var n = 0; n < numbers; n++)
         {
             var age = nage[n];
-            var alpha = age < DamageText.FadeInSeconds
-                ? Ease(age / DamageText.FadeInSeconds)
-                : age < DamageText.HoldSeconds ? 1f : 1f - Ease((age - DamageText.HoldSeconds) / DamageText.FadeOutSeconds);
+            var alpha = age < DamageNumbers.FadeInSeconds
+                ? Ease(age / DamageNumbers.FadeInSeconds)
+                : age < DamageNumbers.HoldSeconds ? 1f : 1f - Ease((age - DamageNumbers.HoldSeconds) / DamageNumbers.FadeOutSeconds);
             if (alpha <= 0f) continue;
-            var pop = Ease(Math.Min(1f, age / DamageText.PopSeconds));
-            var at = new Vector2(nx[n] + ndrift[n] * pop, ny[n] + DamageText.RiseUnits * DamageText.CanvasUnit * pop);
+            var pop = Ease(Math.Min(1f, age / DamageNumbers.PopSeconds));
+            var at = new Vector2(nx[n] + ndrift[n] * pop, ny[n] + DamageNumbers.RiseUnits * DamageNumbers.CanvasUnit * pop);
             var text = new ReadOnlyMemory<char>(chars, nslot[n] * CharsPerNumber, nlength[n]);
             commands[count++] = Text(view, at + shape.ShadowOffset * pop, pop, text, new Color(0.25f, 0.08f, 0.02f, alpha));
             commands[count++] = Text(view, at, pop, text, new Color(1f, 0.86f, 0.2f, alpha));

@@ -167,9 +167,9 @@ public sealed class HeavyWave : IDisposable
             Enemies = Alive(),
             Striking = Striking(),
             Shots = InFlight(),
-            DamageNumbers = PoolManager.I.DamageTextPool.pool.Count(o => o.ActiveInHierarchy),
-            HitParticles = LiveParticles(PoolManager.I.HitParticlePool),
-            MuzzleParticles = LiveParticles(PoolManager.I.MuzzleParticlePool),
+            DamageNumbers = PoolManager.I.DamageNumbers.Count,
+            HitParticles = LiveParticles(PoolManager.I.HitParticles),
+            MuzzleParticles = LiveParticles(PoolManager.I.MuzzleParticles),
             DrawCommands = list.Length,
             Quads = quads,
             Texts = texts,
@@ -229,9 +229,10 @@ public sealed class HeavyWave : IDisposable
         stage.AddComponent<HeavyWaveConveyor>().perFrame = Volley;
         if (Volley > 1) stage.AddComponent<HeavyWaveVolley>().extraShots = Volley - 1;
         // Copies for the crowd's hits, enough for the busiest frames, in proportion to the wave.
-        Grow(PoolManager.I.DamageTextPool, 9000 * Volley);
-        Grow(PoolManager.I.HitParticlePool, 3000 * Volley);
-        Grow(PoolManager.I.MuzzleParticlePool, 100 * Volley);
+        var pools = PoolManager.I;
+        pools.DamageNumbers.Grow(9000 * Volley);
+        pools.EnemyBursts.Grow(pools.HitParticles.Index, 3000 * Volley);
+        pools.MuzzleBursts.Grow(pools.MuzzleParticles.Index, 100 * Volley);
         foreach (var copy in PoolManager.I.CannonPool.pool)
         {
             if (copy.ActiveInHierarchy && copy.GetComponent<CannonProjectile>() is { IsActiveAndEnabled: true } gun)
@@ -245,13 +246,10 @@ public sealed class HeavyWave : IDisposable
         while (pool.pool.Count < copies) pool.CreateObject();
     }
 
-    private static int LiveParticles(ObjectPool pool)
+    private static int LiveParticles(BurstKind kind)
     {
         var alive = 0;
-        foreach (var copy in pool.pool)
-        {
-            if (copy.ActiveInHierarchy && copy.GetComponent<ParticleBurst>() is { } burst) alive += burst.AliveCount;
-        }
+        foreach (var slot in kind.Live()) alive += kind.Pool!.Particles(slot).Length;
         return alive;
     }
 
@@ -275,10 +273,20 @@ public sealed class HeavyWave : IDisposable
 
     private static int InFlight() => ProjectileManager.I.ProjectileTypePool.Sum(p => p.pool.Count(o => o.ActiveInHierarchy));
 
-    private static IEnumerable<ObjectPool> Pools() =>
-        [.. ProjectileManager.I.ProjectileTypePool, PoolManager.I.EnemyPool, PoolManager.I.DamageTextPool, PoolManager.I.HitParticlePool, PoolManager.I.DeathParticlePool, PoolManager.I.MuzzleParticlePool];
+    private static IEnumerable<ObjectPool> Pools() => [.. ProjectileManager.I.ProjectileTypePool, PoolManager.I.EnemyPool];
 
-    private static int Copies() => Pools().Sum(p => p.pool.Count);
+    // The effects' slots count as copies too: the numbers' and the bursts' arrays grow as pools do.
+    private static int Copies()
+    {
+        var pools = PoolManager.I;
+        return Pools().Sum(p => p.pool.Count) + pools.DamageNumbers.Capacity + pools.EnemyBursts.Copies(pools.HitParticles.Index)
+            + pools.EnemyBursts.Copies(pools.DeathParticles.Index) + pools.MuzzleBursts.Copies(pools.MuzzleParticles.Index);
+    }
 
-    private static string Sizes() => string.Join(", ", Pools().Where(p => p.pool.Count > p.poolSize).Select(p => p.templateObject.Name + " " + p.pool.Count));
+    private static string Sizes()
+    {
+        var pools = PoolManager.I;
+        return string.Join(", ", Pools().Where(p => p.pool.Count > p.poolSize).Select(p => p.templateObject.Name + " " + p.pool.Count)
+            .Append($"numbers {pools.DamageNumbers.Capacity}, hit sparks {pools.EnemyBursts.Copies(pools.HitParticles.Index)}, muzzle flashes {pools.MuzzleBursts.Copies(pools.MuzzleParticles.Index)}"));
+    }
 }

@@ -64,8 +64,8 @@ public sealed class LongRunPlay : IDisposable
     public static int PoolCopies()
     {
         var pools = PoolManager.I;
-        var copies = pools.DamageTextPool.pool.Count + pools.DeathParticlePool.pool.Count + pools.HitParticlePool.pool.Count
-            + pools.MuzzleParticlePool.pool.Count + pools.MergeParticlePool.pool.Count + pools.CannonPool.pool.Count
+        var copies = pools.DamageNumbers.Capacity + pools.EnemyBursts.Copies(pools.HitParticles.Index) + pools.EnemyBursts.Copies(pools.DeathParticles.Index)
+            + pools.MuzzleBursts.Copies(pools.MuzzleParticles.Index) + pools.MergeParticlePool.pool.Count + pools.CannonPool.pool.Count
             + pools.EnemyPool.pool.Count + pools.BossPool.pool.Count;
         foreach (var shots in ProjectileManager.I.ProjectileTypePool) copies += shots.pool.Count;
         return copies;

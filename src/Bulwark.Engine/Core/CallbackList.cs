@@ -63,12 +63,20 @@ public sealed class CallbackList<T1, T2>
 }
 
 /// <summary>
-/// The storage of a callback list: removals during an announcement leave a hole that is closed
-/// when the outermost announcement ends, so the indices the running loops use stay valid.
+/// The storage of a callback list. A removed listener leaves a hole, so removing costs the same
+/// however long the list is and the indices a running announcement walks stay valid; the holes are
+/// closed, in order, once they outnumber the listeners and no announcement runs. Each listener's
+/// entries (one delegate may be added more than once) are found through an index, oldest first.
 /// </summary>
 internal sealed class ListenerSlots<TDelegate> where TDelegate : Delegate
 {
     private TDelegate?[] items = new TDelegate?[8];
+
+    /// <summary>For each slot, the next slot that holds the same listener; -1 at the last.</summary>
+    private int[] nextSame = new int[8];
+
+    /// <summary>The first and last slot of each listener's entries.</summary>
+    private readonly Dictionary<TDelegate, (int First, int Last)> entries = [];
     private int used;
     private int live;
     private int depth;
@@ -80,32 +88,37 @@ internal sealed class ListenerSlots<TDelegate> where TDelegate : Delegate
     public void Add(TDelegate listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
-        if (used == items.Length) Array.Resize(ref items, items.Length * 2);
-        items[used++] = listener;
+        if (used == items.Length)
+        {
+            if (depth == 0 && live < used) Compact();
+            if (used == items.Length)
+            {
+                Array.Resize(ref items, items.Length * 2);
+                Array.Resize(ref nextSame, items.Length);
+            }
+        }
+        Link(listener, used++);
         live++;
     }
 
     public bool Remove(TDelegate listener)
     {
-        for (var i = 0; i < used; i++)
-        {
-            if (items[i] is not { } item || !item.Equals(listener)) continue;
-            live--;
-            if (depth > 0)
-            {
-                items[i] = null;
-                return true;
-            }
-            Array.Copy(items, i + 1, items, i, used - i - 1);
-            items[--used] = null;
-            return true;
-        }
-        return false;
+        if (!entries.TryGetValue(listener, out var chain)) return false;
+        var slot = chain.First;
+        var next = nextSame[slot];
+        if (next < 0) entries.Remove(listener);
+        else entries[listener] = (next, chain.Last);
+        items[slot] = null;
+        live--;
+        if (slot == used - 1 && depth == 0) used--;
+        else if (depth == 0 && (used - live) * 2 > used) Compact();
+        return true;
     }
 
     public void Clear()
     {
         Array.Clear(items, 0, used);
+        entries.Clear();
         used = 0;
         live = 0;
     }
@@ -118,11 +131,34 @@ internal sealed class ListenerSlots<TDelegate> where TDelegate : Delegate
 
     public void EndInvoke()
     {
-        if (--depth > 0 || live == used) return;
+        if (--depth > 0 || (used - live) * 2 <= used) return;
+        Compact();
+    }
+
+    private void Link(TDelegate listener, int slot)
+    {
+        items[slot] = listener;
+        nextSame[slot] = -1;
+        ref var chain = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(entries, listener, out var known);
+        if (known)
+        {
+            nextSame[chain.Last] = slot;
+            chain.Last = slot;
+        }
+        else
+        {
+            chain = (slot, slot);
+        }
+    }
+
+    /// <summary>Closes the holes, keeping the order; the index is rebuilt for the new slots.</summary>
+    private void Compact()
+    {
+        entries.Clear();
         var kept = 0;
         for (var i = 0; i < used; i++)
         {
-            if (items[i] is { } item) items[kept++] = item;
+            if (items[i] is { } item) Link(item, kept++);
         }
         Array.Clear(items, kept, used - kept);
         used = kept;

@@ -70,13 +70,13 @@ public sealed class BossAnimation : Component
     public void EnemyHit(Enemy hit)
     {
         if (hit != enemy) return;
-        PoolManager.Current?.HitParticlePool?.ShowAt((dropletPos ?? Transform).Position);
+        PoolManager.Current?.HitParticles.Show((dropletPos ?? Transform).Position);
     }
 
     public void EnemyDead(Enemy dead)
     {
         if (dead != enemy) return;
-        PoolManager.Current?.DeathParticlePool?.ShowAt(Transform.Position);
+        PoolManager.Current?.DeathParticles.Show(Transform.Position);
         SceneObject.SetActive(false);
     }
 }

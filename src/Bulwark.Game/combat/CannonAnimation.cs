@@ -45,13 +45,10 @@ public sealed class CannonAnimation : Component
     private void OnAttack(Cannon firing)
     {
         if (firing != cannon) return;
-        if (PoolManager.Current is { MuzzleParticlePool: { } pool })
+        if (PoolManager.Current is { } pools)
         {
-            var flash = pool.GetObjectFromPool();
             var mouth = muzzlePosition ?? Transform;
-            flash.Transform.Position = mouth.Position;
-            flash.Transform.Rotation = mouth.Rotation;
-            flash.SetActive(true);
+            pools.MuzzleParticles.Show(mouth.Position, mouth.Rotation);
         }
         animator?.SetTrigger(AttackTrigger);
     }

@@ -34,6 +34,9 @@ public sealed class Enemy : Component
     public float nextAttackTime;
 
     public EnemyHealth? enemyHealth;
+
+    /// <summary>Shows this enemy's damage numbers; the shot that hits it calls it.</summary>
+    public EnemyFX? fx;
     public float initMoveSpeed = 1f;
     public float moveSpeed;
     public float deathCoinReward;

@@ -89,13 +89,13 @@ public sealed class EnemyAnimation : Component
                 .Append(model.TintTo(FlashColor, FlashHalf))
                 .Append(model.TintTo(Color.White, FlashHalf));
         }
-        PoolManager.Current?.HitParticlePool?.ShowAt((dropletPos ?? Transform).Position);
+        PoolManager.Current?.HitParticles.Show((dropletPos ?? Transform).Position);
     }
 
     public void EnemyDead(Enemy dead)
     {
         if (dead != enemy) return;
-        PoolManager.Current?.DeathParticlePool?.ShowAt(Transform.Position);
+        PoolManager.Current?.DeathParticles.Show(Transform.Position);
         SceneObject.SetActive(false);
     }
 }

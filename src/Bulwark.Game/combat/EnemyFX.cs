@@ -3,40 +3,27 @@ using Bulwark.Game.Frame;
 
 namespace Bulwark.Game.Combat;
 
-/// <summary>Shows a floating damage number over its enemy for every projectile hit, the killing one included.</summary>
+/// <summary>Shows a floating damage number over its enemy for every projectile hit, the killing one included; the shot calls it.</summary>
 public sealed class EnemyFX : Component
 {
     /// <summary>Where the numbers start.</summary>
     public Transform? textDamageSpawnPosition;
 
-    /// <summary>The damage numbers' pool, taken before the first frame.</summary>
-    public ObjectPool? pool;
+    /// <summary>The scene's damage numbers, taken before the first frame.</summary>
+    public DamageNumbers? numbers;
 
     public Enemy? enemy;
 
-    private Action<Enemy, float>? onHit;
-
-    protected override void OnCreate() => onHit = EnemyHit;
-
-    protected override void OnEnable() => Projectile.OnEnemyHit += onHit;
-
-    protected override void OnStart() => pool = PoolManager.Current?.DamageTextPool;
-
-    protected override void OnDisable() => Projectile.OnEnemyHit -= onHit;
+    protected override void OnStart() => numbers = PoolManager.Current?.DamageNumbers;
 
     public void EnemyHit(Enemy hit, float damage)
     {
         if (hit != enemy) return;
-        pool ??= PoolManager.Current?.DamageTextPool;
-        if (pool is null) return;
-        var number = pool.GetObjectFromPool();
-        if (number.GetComponent<DamageText>() is { dmgText: { } label })
-        {
-            // Written as characters: a number per hit, many a second, makes no garbage.
-            Span<char> text = stackalloc char[GameManager.NumberToKMBLength];
-            label.SetText(text[..GameManager.NumberToKMB(damage, text)]);
-        }
-        number.Transform.Position = (textDamageSpawnPosition ?? Transform).Position;
-        number.SetActive(true);
+        numbers ??= PoolManager.Current?.DamageNumbers;
+        if (numbers is null) return;
+        // Written as characters: a number per hit, many a second, makes no garbage.
+        Span<char> text = stackalloc char[GameManager.NumberToKMBLength];
+        var length = GameManager.NumberToKMB(damage, text);
+        numbers.Show((textDamageSpawnPosition ?? Transform).Position, text[..length]);
     }
 }

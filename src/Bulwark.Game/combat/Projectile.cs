@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Physics;
+using Bulwark.Game.Frame;
 
 namespace Bulwark.Game.Combat;
 
@@ -19,7 +20,10 @@ public sealed class Projectile : Component
     private static readonly CallbackList<Enemy, float> HitListeners = new();
     private static readonly CallbackList<Projectile> ExploseListeners = new();
 
-    /// <summary>Announced for each enemy hit, with the damage, before the damage is dealt.</summary>
+    /// <summary>
+    /// Announced for each enemy hit, with the damage, before the damage is dealt. The enemy's own
+    /// damage number is not a listener: the shot shows it on the enemy it hit, right after this.
+    /// </summary>
     public static event Action<Enemy, float>? OnEnemyHit
     {
         add
@@ -32,7 +36,7 @@ public sealed class Projectile : Component
         }
     }
 
-    /// <summary>Announced for each enemy hit, after the damage is dealt.</summary>
+    /// <summary>Announced for each enemy hit, after the damage is dealt; the shot's own impact animation is set just before.</summary>
     public static event Action<Projectile>? Explose
     {
         add
@@ -64,14 +68,23 @@ public sealed class Projectile : Component
     public float damage;
     public Enemy? enemyTarget;
 
+    /// <summary>The shot's own impact animation, told of its hits directly rather than hearing every shot's.</summary>
+    public ProjectileAnimation? animation;
+
     /// <summary>Flight direction, fixed at launch: from the start toward where the target stood.</summary>
     public Vector3 direction;
+
+    /// <summary>This shot's place among the frame's updates, for the bursts its hits show (see <see cref="Bulwark.Engine.Particles.BurstPool"/>).</summary>
+    private long updateOrder;
 
     /// <summary>What the hit circle found on this frame; each copy gets a list of its own.</summary>
     private readonly List<Collider2D> hits = [];
 
     // Sized when the pool makes the copy, so a crowded first impact does not grow it mid-fight.
     protected override void OnCreate() => hits.Capacity = Math.Max(hits.Capacity, 8);
+
+    // Enabled now, it joins the end of the frame's updates.
+    protected override void OnEnable() => updateOrder = PoolManager.Current?.EnemyBursts?.Stamp() ?? 0;
 
     /// <summary>Aims the shot at where <paramref name="enemy"/> stands now; call it once the shot is at its start.</summary>
     public void SetEnemy(Enemy enemy)
@@ -95,12 +108,30 @@ public sealed class Projectile : Component
         if (at.X > FieldHalfWidth || at.X < -FieldHalfWidth || at.Y > FieldTop) DisableProjectile();
 
         Physics.OverlapCircle(new Vector2(at.X, at.Y), size, enemyLayer, hits);
+        if (hits.Count == 0) return;
+        var bursts = PoolManager.Current?.EnemyBursts;
+        if (bursts is not null) bursts.Caller = updateOrder;
+        try
+        {
+            Hit();
+        }
+        finally
+        {
+            if (bursts is not null) bursts.Caller = -1;
+        }
+    }
+
+    private void Hit()
+    {
         foreach (var hit in hits)
         {
             // Every enemy inside the circle takes the full damage, not just the first one.
             if (hit.SceneObject.GetComponent<Enemy>() is not { } enemy) continue;
             HitListeners.Invoke(enemy, damage);
+            // Only while enabled, as a listener would be: an enemy or shot switched off earlier in this loop shows nothing.
+            if (enemy.fx is { IsActiveAndEnabled: true } fx) fx.EnemyHit(enemy, damage);
             enemy.enemyHealth?.DealDamage(damage);
+            if (animation is { IsActiveAndEnabled: true } own) own.ProjectileExplose(this);
             ExploseListeners.Invoke(this);
             DisableProjectile();
         }

@@ -11,21 +11,14 @@ public sealed class ProjectileAnimation : Component
     public AnimationController? animator;
     public Projectile? projectile;
 
-    // Made once per object: a pooled shot listens again at every launch without garbage.
-    private Action<Projectile>? onExplose;
-
     protected override void OnCreate()
     {
         animator ??= GetComponent<AnimationController>();
         projectile ??= GetComponent<Projectile>();
-        onExplose = ProjectileExplose;
+        if (projectile is not null) projectile.animation ??= this;
     }
 
-    protected override void OnEnable() => Projectile.Explose += onExplose;
-
-    protected override void OnDisable() => Projectile.Explose -= onExplose;
-
-    /// <summary>Every shot hears every impact; only its own sets the trigger.</summary>
+    /// <summary>Its shot calls this on each of its hits while both are enabled.</summary>
     public void ProjectileExplose(Projectile hit)
     {
         if (hit == projectile) animator?.SetTrigger(ExploseTrigger);

@@ -25,7 +25,7 @@ public static class EnemyBuilder
     /// </summary>
     public const int HealthBarOrder = 30000;
     public const int HitParticleOrder = 30010;
-    public const int DeathParticleOrder = 30010;
+    public const int DeathParticleOrder = HitParticleOrder;
     public const int DamageTextOrder = 30020;
 
     private static readonly Color BarBackColor = new(0.15f, 0.1f, 0.1f, 0.85f);
@@ -42,14 +42,16 @@ public static class EnemyBuilder
         var figures = new SkeletonFigure?[ArtNames.Bosses];
         for (var i = 0; i < figures.Length; i++) figures[i] = GameAssets.Figure(scene, ArtNames.BossFigure(i + 1));
         var bossPool = ObjectPool.Create(scene, managers, "bossPool", BossTemplate(scene, tuning, figures), tuning.Int("bosses.poolSize", 1));
-        var hitPool = ObjectPool.Create(scene, managers, "hitParticlePool", HitParticleTemplate(scene, tuning), tuning.Int("enemies.hitParticlePoolSize", 80));
-        var deathPool = ObjectPool.Create(scene, managers, "deathParticlePool", DeathParticleTemplate(scene, tuning), tuning.Int("enemies.deathParticlePoolSize", 40));
-        var textPool = ObjectPool.Create(scene, managers, "damageTextPool", DamageTextTemplate(scene, tuning), tuning.Int("enemies.damageTextPoolSize", 200));
+        // Sparks and puffs share one order, so one pool draws both, in the order their slots were made.
+        var bursts = scene.Create("enemyBursts", managers).AddComponent<BurstPool>();
+        bursts.sortingOrder = HitParticleOrder;
+        pools.EnemyBursts = bursts;
+        pools.HitParticles = bursts.AddKind(HitParticleTemplate(scene, tuning).GetComponent<ParticleBurst>()!, tuning.Int("enemies.hitParticlePoolSize", 80));
+        pools.DeathParticles = bursts.AddKind(DeathParticleTemplate(scene, tuning).GetComponent<ParticleBurst>()!, tuning.Int("enemies.deathParticlePoolSize", 40));
+        var numbers = Numbers(scene, tuning, managers);
         pools.EnemyPool = enemyPool;
         pools.BossPool = bossPool;
-        pools.HitParticlePool = hitPool;
-        pools.DeathParticlePool = deathPool;
-        pools.DamageTextPool = textPool;
+        pools.DamageNumbers = numbers;
 
         var enemies = scene.Create("enemyManager", managers).AddComponent<EnemyManager>();
         enemies.pool = enemyPool;
@@ -109,6 +111,7 @@ public static class EnemyBuilder
         animation.dropletPos = droplet.Transform;
         fx.enemy = enemy;
         fx.textDamageSpawnPosition = textSpot.Transform;
+        enemy.fx = fx;
 
         Animate(animator, tuning);
         return root;
@@ -232,6 +235,7 @@ public static class EnemyBuilder
         animation.dropletPos = droplet.Transform;
         fx.enemy = enemy;
         fx.textDamageSpawnPosition = textSpot.Transform;
+        enemy.fx = fx;
         return root;
     }
 
@@ -262,7 +266,7 @@ public static class EnemyBuilder
         };
     }
 
-    /// <summary>A short red spray where a shot struck; it hides itself when its sparks are gone.</summary>
+    /// <summary>A short red spray where a shot struck, as a template for the bursts' pool.</summary>
     private static SceneObject HitParticleTemplate(Scene scene, SceneTuning tuning)
     {
         var particle = scene.CreateTemplate("hitParticle");
@@ -284,7 +288,7 @@ public static class EnemyBuilder
         return particle;
     }
 
-    /// <summary>A puff of smoke with a few shards where an enemy fell; it hides itself when done.</summary>
+    /// <summary>A puff of smoke with a few shards where an enemy fell, as a template for the bursts' pool.</summary>
     private static SceneObject DeathParticleTemplate(Scene scene, SceneTuning tuning)
     {
         var particle = scene.CreateTemplate("deathParticle");
@@ -308,27 +312,23 @@ public static class EnemyBuilder
     }
 
     /// <summary>
-    /// A damage number: <see cref="DamageText"/> on the root and its label on a child, which pops and
-    /// drifts on its own with a dark shadow under it. The label starts clear, so even the first number fades in.
+    /// The damage numbers, with room for as many as the tuning's pool size before any is made
+    /// mid-fight: yellow labels over dark shadows, which start clear, so even the first number fades in.
     /// </summary>
-    private static SceneObject DamageTextTemplate(Scene scene, SceneTuning tuning)
+    private static DamageNumbers Numbers(Scene scene, SceneTuning tuning, SceneObject managers)
     {
-        var root = scene.CreateTemplate("damageText");
-        var text = root.AddComponent<DamageText>();
+        var holder = scene.Create("damageNumbers", managers);
+        var numbers = holder.AddComponent<DamageNumbers>();
         var size = tuning.Float("enemies.damageTextSize", 0.34f);
-        var labelObject = scene.Create("dmgText", root);
-        var shadowObject = scene.Create("shadow", labelObject);
-        shadowObject.Transform.LocalPosition = new Vector3(size * 0.06f, -size * 0.06f, 0f);
-        var shadow = shadowObject.AddComponent<WorldText>();
-        shadow.fontSize = size;
-        shadow.color = new Color(0.25f, 0.08f, 0.02f, 0f);
-        shadow.sortingOrder = DamageTextOrder;
-        var label = labelObject.AddComponent<WorldText>();
-        label.fontSize = size;
-        label.color = new Color(1f, 0.86f, 0.2f, 0f);
-        label.sortingOrder = DamageTextOrder + 1;
-        text.dmgText = label;
-        text.shadow = shadow;
-        return root;
+        numbers.fontSize = size;
+        numbers.color = new Color(1f, 0.86f, 0.2f, 1f);
+        numbers.shadowColor = new Color(0.25f, 0.08f, 0.02f, 1f);
+        numbers.shadowOffset = new Vector2(size * 0.06f, -size * 0.06f);
+        numbers.sortingOrder = DamageTextOrder + 1;
+        numbers.poolSize = Math.Max(0, tuning.Int("enemies.damageTextPoolSize", 200));
+        var shadows = holder.AddComponent<DamageNumberShadows>();
+        shadows.numbers = numbers;
+        shadows.sortingOrder = DamageTextOrder;
+        return numbers;
     }
 }

@@ -43,7 +43,10 @@ public static class ProjectileBuilder
             manager.ProjectileTypePool.Add(ObjectPool.Create(scene, managers, name + "Pool", ProjectileTemplate(scene, name, type), poolSize));
         }
 
-        pools.MuzzleParticlePool = ObjectPool.Create(scene, managers, "muzzleParticlePool", MuzzleParticleTemplate(scene, tuning), tuning.Int("cannon.muzzlePoolSize", 10));
+        var muzzles = scene.Create("muzzleBursts", managers).AddComponent<BurstPool>();
+        muzzles.sortingOrder = MuzzleOrder;
+        pools.MuzzleBursts = muzzles;
+        pools.MuzzleParticles = muzzles.AddKind(MuzzleParticleTemplate(scene, tuning).GetComponent<ParticleBurst>()!, tuning.Int("cannon.muzzlePoolSize", 10));
         return manager;
     }
 
@@ -133,10 +136,11 @@ public static class ProjectileBuilder
         var animation = template.AddComponent<ProjectileAnimation>();
         animation.animator = animator;
         animation.projectile = projectile;
+        projectile.animation = animation;
         return template;
     }
 
-    /// <summary>A quick spray of sparks out of the barrel's mouth that hides itself when done.</summary>
+    /// <summary>A quick spray of sparks out of the barrel's mouth, as a template for the flashes' pool.</summary>
     private static SceneObject MuzzleParticleTemplate(Scene scene, SceneTuning tuning)
     {
         var particle = scene.CreateTemplate("muzzleParticle");

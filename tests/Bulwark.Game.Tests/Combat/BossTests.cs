@@ -69,7 +69,7 @@ public sealed class BossTests
         Assert.False(boss.SceneObject.ActiveSelf);
         Assert.Equal(0, (int)field.Host.Dump()["enemiesAlive"]!);
         Assert.Equal(reward, Spawner.I.earned);
-        Assert.Equal(boss.Transform.Position, Assert.Single(EnemyField.Live(PoolManager.I.DeathParticlePool)).Transform.Position);
+        Assert.Equal(boss.Transform.Position, PoolManager.I.EnemyBursts.Origin(Assert.Single(PoolManager.I.DeathParticles.Live())));
     }
 
     [Fact]
@@ -83,9 +83,9 @@ public sealed class BossTests
 
         Assert.True(boss.SceneObject.ActiveSelf);
         Assert.True(EnemyField.Child(boss, "healthBar").ActiveSelf);
-        var particle = Assert.Single(EnemyField.Live(PoolManager.I.HitParticlePool));
-        Assert.Equal(EnemyField.Child(boss, "dropletPos").Transform.Position, particle.Transform.Position);
-        Assert.Single(EnemyField.Live(PoolManager.I.DamageTextPool));
+        var particle = Assert.Single(PoolManager.I.HitParticles.Live());
+        Assert.Equal(EnemyField.Child(boss, "dropletPos").Transform.Position, PoolManager.I.EnemyBursts.Origin(particle));
+        Assert.Single(PoolManager.I.DamageNumbers.Live());
         field.Host.RunFor(0.1);
         var bones = new List<SpriteRenderer>();
         EnemyField.Child(boss, "look0").GetComponentsInChildren(bones);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bulwark.Engine.Animation;
 using Bulwark.Engine.Core;
+using Bulwark.Engine.Particles;
 using Bulwark.Engine.Rendering;
 using Bulwark.Game.Board;
 using Bulwark.Game.Combat;
@@ -10,11 +11,13 @@ namespace Bulwark.Game.Tests.Combat;
 
 public sealed class EffectsTests
 {
-    private static List<SceneObject> Numbers => EnemyField.Live(PoolManager.I.DamageTextPool);
+    private static List<DamageNumber> Numbers => PoolManager.I.DamageNumbers.Live();
 
-    private static List<SceneObject> HitParticles => EnemyField.Live(PoolManager.I.HitParticlePool);
+    private static List<Vector3> HitParticles => Origins(PoolManager.I.HitParticles);
 
-    private static List<SceneObject> DeathParticles => EnemyField.Live(PoolManager.I.DeathParticlePool);
+    private static List<Vector3> DeathParticles => Origins(PoolManager.I.DeathParticles);
+
+    private static List<Vector3> Origins(BurstKind kind) => kind.Live().Select(PoolManager.I.EnemyBursts.Origin).ToList();
 
     private static Vector3 Spot(Enemy enemy, string name) => EnemyField.Child(enemy, name).Transform.Position;
 
@@ -28,8 +31,7 @@ public sealed class EffectsTests
 
         field.Shoot(enemy, enemy.enemyHealth!.maxHealth * 0.3f);
 
-        var particle = Assert.Single(HitParticles);
-        Assert.Equal(Spot(enemy, "dropletPos"), particle.Transform.Position);
+        Assert.Equal(Spot(enemy, "dropletPos"), Assert.Single(HitParticles));
         Assert.Single(Numbers);
         field.Host.RunFor(0.1);
         Assert.Equal(1f, body.color.R);
@@ -51,8 +53,8 @@ public sealed class EffectsTests
 
         // Where it fell: it walked on during the frame of the shot.
         Assert.False(enemy.SceneObject.ActiveSelf);
-        Assert.Equal(Spot(enemy, "textDamageSpawnPosition"), Assert.Single(Numbers).Transform.Position);
-        Assert.Equal(enemy.Transform.Position, Assert.Single(DeathParticles).Transform.Position);
+        Assert.Equal(Spot(enemy, "textDamageSpawnPosition"), Assert.Single(Numbers).Start);
+        Assert.Equal(enemy.Transform.Position, Assert.Single(DeathParticles));
         Assert.Empty(HitParticles);
         field.Host.RunFor(0.1);
         Assert.Equal(Color.White, body.color);
@@ -68,7 +70,7 @@ public sealed class EffectsTests
 
         field.Shoot(a, 1f, radius: 0.5f);
 
-        var starts = Numbers.Select(n => n.Transform.Position).ToList();
+        var starts = Numbers.Select(n => n.Start).ToList();
         Assert.Equal(2, starts.Count);
         Assert.Contains(Spot(a, "textDamageSpawnPosition"), starts);
         Assert.Contains(Spot(b, "textDamageSpawnPosition"), starts);
@@ -83,30 +85,67 @@ public sealed class EffectsTests
 
         field.Shoot(enemy, 1500f);
 
-        var number = Assert.Single(Numbers);
-        var label = number.GetComponent<DamageText>()!.dmgText!;
-        Assert.Equal(GameManager.NumberToKMB(1500f), label.text);
-        Assert.Equal(Vector3.Zero, label.Transform.LocalScale);
+        var numbers = PoolManager.I.DamageNumbers;
+        var slot = Assert.Single(Numbers).Slot;
+        Assert.Equal(GameManager.NumberToKMB(1500f), numbers[slot].Text);
+        Assert.Equal(0f, numbers[slot].Scale);
+        Assert.Equal(Vector2.Zero, numbers[slot].Drift);
         field.Host.RunFor(0.12);
-        Assert.Equal(1f, label.color.A);
+        Assert.Equal(1f, numbers[slot].Alpha);
 
         field.Host.RunFor(0.3);
-        Assert.Equal(1f, label.Transform.LocalScale.X, 0.0001f);
-        var drift = label.Transform.LocalPosition;
+        Assert.Equal(1f, numbers[slot].Scale, 0.0001f);
+        var drift = numbers[slot].Drift;
         Assert.Equal(0.4f, drift.Y, 0.0001f);
         Assert.InRange(drift.X, -0.3f, 0.4f);
 
         // Paused, it stays where it is however long the pause lasts.
         field.Scene.Time.TimeScale = 0f;
         field.Host.RunFor(3);
-        Assert.True(number.ActiveSelf);
-        Assert.Equal(1f, label.color.A);
+        Assert.True(numbers.IsLive(slot));
+        Assert.Equal(1f, numbers[slot].Alpha);
         field.Scene.Time.TimeScale = 1f;
 
         field.Host.RunFor(0.5);
-        Assert.InRange(label.color.A, 0.05f, 0.95f);
+        Assert.InRange(numbers[slot].Alpha, 0.05f, 0.95f);
         field.Host.RunFor(0.4);
-        Assert.False(number.ActiveSelf);
+        Assert.False(numbers.IsLive(slot));
+        Assert.Empty(Numbers);
+    }
+
+    [Fact]
+    public void Numbers_draw_their_shadows_first_then_their_labels_each_in_the_order_they_appeared()
+    {
+        using var field = EnemyField.Play(wave: 30);
+        var a = field.Spawn(-1.5f, 4.5f);
+        var b = field.Spawn(1.5f, 4.5f);
+        field.Shoot(a, 1500f);
+        field.Shoot(b, 27f);
+        field.Host.RunFor(0.45);
+
+        var numbers = PoolManager.I.DamageNumbers;
+        var shown = Numbers;
+        Assert.Equal([GameManager.NumberToKMB(1500f), GameManager.NumberToKMB(27f)], shown.Select(n => n.Text));
+        var texts = field.Scene.Renderer.List.Commands.ToArray().Where(c => c.Kind == DrawKind.Text && shown.Any(n => n.Text == (c.Text ?? new string(c.Chars.Span)))).ToList();
+        Assert.Equal(4, texts.Count);
+        var shadowTint = numbers.shadowColor;
+        Assert.All(texts[..2], c => Assert.Equal((shadowTint.R, shadowTint.G, shadowTint.B), (c.Color.R, c.Color.G, c.Color.B)));
+        Assert.All(texts[2..], c => Assert.Equal(numbers.color, c.Color));
+        Assert.All(texts, c => Assert.Equal(1f, c.Color.A));
+        for (var i = 0; i < 2; i++)
+        {
+            var label = texts[2 + i];
+            var shadow = texts[i];
+            Assert.Equal(shown[i].Text, label.Text ?? new string(label.Chars.Span));
+            var at = shown[i].Start;
+            var expected = field.Host.WorldToScreen(new Vector2(at.X, at.Y) + shown[i].Drift);
+            Assert.Equal(expected.X, label.Position.X, 0.01f);
+            Assert.Equal(expected.Y, label.Position.Y, 0.01f);
+            // The shadow sits down and to the right of its label, and both are drawn at full size.
+            Assert.True(shadow.Position.X > label.Position.X && shadow.Position.Y > label.Position.Y);
+            Assert.Equal(label.FontSize, shadow.FontSize);
+            Assert.Equal(numbers.fontSize * WorldView.Of(field.Scene.MainCamera!).PixelsPerUnit, label.FontSize, 0.01f);
+        }
     }
 
     [Fact]
@@ -119,10 +158,12 @@ public sealed class EffectsTests
 
         field.Shoot(enemy, 1f);
 
-        var label = Assert.Single(Numbers).GetComponent<DamageText>()!.dmgText!;
-        Assert.True(label.sortingOrder > top);
-        Assert.True(label.color.A < 1f);
-        Assert.All(HitParticles, p => Assert.True(p.GetComponent<Bulwark.Engine.Particles.ParticleBurst>()!.sortingOrder > top));
+        var number = Assert.Single(Numbers);
+        Assert.True(PoolManager.I.DamageNumbers.sortingOrder > top);
+        Assert.True(PoolManager.I.DamageNumbers.GetComponent<DamageNumberShadows>()!.sortingOrder > top);
+        Assert.True(number.Alpha < 1f);
+        Assert.NotEmpty(HitParticles);
+        Assert.True(PoolManager.I.EnemyBursts.sortingOrder > top);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Bulwark.Engine.Particles;
 using Bulwark.Game.Board;
 using Bulwark.Game.Combat;
+using Bulwark.Game.Frame;
 
 namespace Bulwark.Game.Tests.Combat;
 
@@ -69,14 +70,15 @@ public sealed class FiringTests
         Assert.Equal(firing.damage, shot.damage);
         Assert.True(firing.damage > 0f);
 
-        var flash = Assert.Single(game.Scene.Objects, o => o.Name == "muzzleParticle" && o.ActiveInHierarchy);
+        var flashes = PoolManager.I.MuzzleBursts;
+        var flash = Assert.Single(PoolManager.I.MuzzleParticles.Live());
         // At the barrel's mouth, turned with the barrel (which has since recoiled).
         var mouth = game.CannonOn(Middle).GetComponent<CannonAnimation>()!.muzzlePosition!;
         var barrel = game.Aiming(Middle).rotatePoint!;
         var expected = barrel.Position + new Vector3(barrel.Up * mouth.LocalPosition.Y, 0f);
-        Assert.Equal(mouth.Rotation, flash.Transform.Rotation, 0.01f);
-        Assert.True(Vector3.Distance(expected, flash.Transform.Position) < 1e-4f, $"the flash is at {flash.Transform.Position}, the mouth at {expected}");
-        Assert.True(flash.GetComponent<ParticleBurst>()!.IsPlaying);
+        Assert.Equal(mouth.Rotation, flashes.Rotation(flash), 0.01f);
+        Assert.True(Vector3.Distance(expected, flashes.Origin(flash)) < 1e-4f, $"the flash is at {flashes.Origin(flash)}, the mouth at {expected}");
+        Assert.False(flashes.Particles(flash).IsEmpty);
         Assert.True(game.CannonOn(Middle).GetComponent<CannonAnimation>()!.animator!.IsInState("attack"));
 
         game.Host.RunFor(2);

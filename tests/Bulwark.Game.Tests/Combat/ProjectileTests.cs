@@ -190,7 +190,7 @@ public sealed class ProjectileTests
         using var game = FiringRange.Start((0, 1), (1, 6), (2, 9), (3, 10), (4, 11));
         var manager = ProjectileManager.I;
         var before = manager.ProjectileTypePool.Select(p => p.pool.Count).ToList();
-        var flashes = PoolManager.I.MuzzleParticlePool.pool.Count;
+        var flashes = PoolManager.I.MuzzleBursts.Copies(PoolManager.I.MuzzleParticles.Index);
         var enemies = Enumerable.Range(0, 10).Select(i => game.Enemy(new Vector2(-3f + 0.66f * i, 3f + i % 3), hp: 1e9f)).ToList();
 
         game.Host.RunFor(10);
@@ -203,8 +203,8 @@ public sealed class ProjectileTests
         Assert.Empty(game.InFlight());
         Assert.Equal(before, manager.ProjectileTypePool.Select(p => p.pool.Count));
         Assert.All(manager.ProjectileTypePool, p => Assert.True(p.pool.Count > 0));
-        Assert.Equal(flashes, PoolManager.I.MuzzleParticlePool.pool.Count);
-        Assert.DoesNotContain(PoolManager.I.MuzzleParticlePool.pool, f => f.ActiveSelf);
+        Assert.Equal(flashes, PoolManager.I.MuzzleBursts.Copies(PoolManager.I.MuzzleParticles.Index));
+        Assert.Empty(PoolManager.I.MuzzleParticles.Live());
     }
 
     [Fact]

@@ -47,8 +47,7 @@ public sealed class LoadingTests
     {
         using var host = GameSave.Returning().Coins(500f).Start(AdSettings.NoFill()).Host;
         var shared = PoolManager.I;
-        List<ObjectPool> pools = [shared.CannonPool, shared.MergeParticlePool, .. ProjectileManager.I.ProjectileTypePool, shared.MuzzleParticlePool,
-            shared.EnemyPool, shared.BossPool, shared.HitParticlePool, shared.DeathParticlePool, shared.DamageTextPool];
+        List<ObjectPool> pools = [shared.CannonPool, shared.MergeParticlePool, .. ProjectileManager.I.ProjectileTypePool, shared.EnemyPool, shared.BossPool];
 
         host.Step();
         Assert.All(pools, p => Assert.Empty(p.pool));
