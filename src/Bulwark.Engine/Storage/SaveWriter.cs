@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Bulwark.Engine.Logging;
 using Microsoft.Data.Sqlite;
@@ -25,6 +26,13 @@ internal sealed class SaveWriter : IDisposable
     // Entries that failed to go out are tried again after this many looks, also when nothing new comes.
     private const int RetryPolls = 1000 / PollMilliseconds;
 
+    // A hand-over waits for the one before when that one is at least a frame of real time old (as in
+    // the window, or in a game stalled long enough to die), so a save is in the file once the next
+    // frame is over. Headless runs hand over far faster than that and never wait; nor does a
+    // hand-over while writes fail, and no wait lasts longer than a few frames.
+    private static readonly long FrameTicks = Stopwatch.Frequency / 60;
+    private static readonly long LongestWaitTicks = Stopwatch.Frequency / 10;
+
     private readonly SqliteConnection connection;
     private readonly string path;
     private readonly Log log;
@@ -48,7 +56,8 @@ internal sealed class SaveWriter : IDisposable
     private bool stopping;
     private bool sleeping;
     private int commits;
-    private bool failing;
+    private volatile bool failing;
+    private long lastHandOver;
     private bool tidyingFailed;
 
     public SaveWriter(SqliteConnection connection, string path, Log log)
@@ -77,11 +86,25 @@ internal sealed class SaveWriter : IDisposable
     {
         if (gathered.Count == 0) return;
         HandOvers++;
+        var now = Stopwatch.GetTimestamp();
         lock (gate)
         {
+            if (done < asked && !failing && now - lastHandOver >= FrameTicks) WaitForDone(asked, now + LongestWaitTicks);
             MoveGathered();
             asked++;
+            lastHandOver = now;
             if (sleeping) Monitor.Pulse(gate);
+        }
+    }
+
+    // Under the gate.
+    private void WaitForDone(long target, long until)
+    {
+        while (done < target && thread.IsAlive && !failing)
+        {
+            var left = until - Stopwatch.GetTimestamp();
+            if (left <= 0) return;
+            Monitor.Wait(gate, TimeSpan.FromTicks(Math.Max(1, left * TimeSpan.TicksPerSecond / Stopwatch.Frequency)));
         }
     }
 
@@ -124,12 +147,14 @@ internal sealed class SaveWriter : IDisposable
         {
             while (TakeWork(out var target))
             {
-                if (pending.Count > 0) WritePending();
+                var checkpoint = pending.Count > 0 && WritePending();
                 lock (gate)
                 {
                     done = Math.Max(done, target);
                     Monitor.PulseAll(gate);
                 }
+                // After the pass is counted done: nobody waits for the copying back.
+                if (checkpoint) Checkpoint();
             }
         }
         finally
@@ -165,7 +190,8 @@ internal sealed class SaveWriter : IDisposable
         }
     }
 
-    private void WritePending()
+    /// <summary>Writes what is pending; true when the log has grown enough to be checkpointed.</summary>
+    private bool WritePending()
     {
         rows.Clear();
         rows.AddRange(pending);
@@ -178,13 +204,13 @@ internal sealed class SaveWriter : IDisposable
             // Keep playing: the entries stay and go out with the next write that works.
             if (!failing) log.Error($"Saving {path} failed ({e.Message}); the changes are kept and saved again with the next save.");
             failing = true;
-            return;
+            return false;
         }
         pending.Clear();
         Interlocked.Increment(ref commits);
         if (failing) log.Info($"Saving {path} works again.");
         failing = false;
-        if (LogBytes() > CheckpointBytes) Checkpoint();
+        return LogBytes() > CheckpointBytes;
     }
 
     private static void Write(SqliteConnection c, List<KeyValuePair<string, StoreValue>> entries)
