@@ -43,34 +43,12 @@ public class FloorBenchmark
         ArgumentNullException.ThrowIfNull(shape);
         var floor = new FloorWave(shape);
         for (var i = 0; i < 2 * HeavyWave.WarmupFrames; i++) floor.Step();
-        var sum = new long[8];
-        const int frames = 600;
-        for (var i = 0; i < frames; i++)
+        var real = shape.Real;
+        var own = HeavyWaveCensus.Mean(600, () =>
         {
             floor.Step();
-            var c = floor.Count();
-            sum[0] += c.Shots;
-            sum[1] += c.DamageNumbers;
-            sum[2] += c.HitParticles;
-            sum[3] += c.MuzzleParticles;
-            sum[4] += c.DrawCommands;
-            sum[5] += c.Striking;
-            sum[6] += c.Quads;
-            sum[7] += c.Texts;
-        }
-        var real = shape.Real;
-        var own = new HeavyWaveCensus
-        {
-            Enemies = shape.Enemies,
-            Striking = (int)(sum[5] / frames),
-            Shots = (int)(sum[0] / frames),
-            DamageNumbers = (int)(sum[1] / frames),
-            HitParticles = (int)(sum[2] / frames),
-            MuzzleParticles = (int)(sum[3] / frames),
-            DrawCommands = (int)(sum[4] / frames),
-            Quads = (int)(sum[6] / frames),
-            Texts = (int)(sum[7] / frames),
-        };
+            return floor.Count();
+        });
         Console.WriteLine($"// the real wave: {real}");
         Console.WriteLine($"// the floor:     {own}");
         if (Off(own.DamageNumbers, real.DamageNumbers) || Off(own.HitParticles + own.MuzzleParticles, real.HitParticles + real.MuzzleParticles) || Off(own.DrawCommands, real.DrawCommands))

@@ -116,40 +116,11 @@ public sealed class HeavyWave : IDisposable
     }
 
     /// <summary>The counts of <paramref name="frames"/> more frames, averaged.</summary>
-    public HeavyWaveCensus Average(int frames)
+    public HeavyWaveCensus Average(int frames) => HeavyWaveCensus.Mean(frames, () =>
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
-        var sum = new long[10];
-        for (var i = 0; i < frames; i++)
-        {
-            host.Step();
-            var c = Count();
-            sum[0] += c.Enemies;
-            sum[1] += c.Striking;
-            sum[2] += c.Shots;
-            sum[3] += c.DamageNumbers;
-            sum[4] += c.HitParticles;
-            sum[5] += c.MuzzleParticles;
-            sum[6] += c.DrawCommands;
-            sum[7] += c.Quads;
-            sum[8] += c.Texts;
-            sum[9] += c.EnemyQuads;
-        }
-        int Mean(int k) => (int)Math.Round(sum[k] / (double)frames);
-        return new HeavyWaveCensus
-        {
-            Enemies = Mean(0),
-            Striking = Mean(1),
-            Shots = Mean(2),
-            DamageNumbers = Mean(3),
-            HitParticles = Mean(4),
-            MuzzleParticles = Mean(5),
-            DrawCommands = Mean(6),
-            Quads = Mean(7),
-            Texts = Mean(8),
-            EnemyQuads = Mean(9),
-        };
-    }
+        host.Step();
+        return Count();
+    });
 
     /// <summary>What the last frame held: read from the scene and the draw list, for checks and for the floor.</summary>
     public HeavyWaveCensus Count()
