@@ -1,7 +1,6 @@
 using Bulwark.Engine.Animation;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Rendering;
-using Bulwark.Engine.Tweens;
 using Bulwark.Game.Frame;
 
 namespace Bulwark.Game.Combat;
@@ -38,7 +37,10 @@ public sealed class EnemyAnimation : Component
 
     private Action<Enemy>? onHit;
     private Action<Enemy>? onDead;
-    private TweenSequence flash;
+    private EnemyFlashes? flashes;
+
+    /// <summary>The newest flash of this body; 0 before the first.</summary>
+    private long flash;
 
     /// <summary>The walk flag of this enemy, "run1" or "run2".</summary>
     public string RunParameter => rand == 2 ? Run2 : Run1;
@@ -47,6 +49,7 @@ public sealed class EnemyAnimation : Component
     {
         onHit = EnemyHit;
         onDead = EnemyDead;
+        flashes = EnemyFlashes.Of(Scene);
     }
 
     protected override void OnEnable()
@@ -61,7 +64,7 @@ public sealed class EnemyAnimation : Component
         EnemyHealth.OnEnemyHit -= onHit;
         EnemyHealth.OnEnemyKilled -= onDead;
         // A flash cut short must not leave the body red for its next life.
-        flash.Kill();
+        flashes?.Stop(flash);
         if (model is not null) model.color = Color.White;
     }
 
@@ -83,12 +86,7 @@ public sealed class EnemyAnimation : Component
     public void EnemyHit(Enemy hit)
     {
         if (hit != enemy) return;
-        if (model is not null)
-        {
-            flash = Scene.Tweens.Sequence()
-                .Append(model.TintTo(FlashColor, FlashHalf))
-                .Append(model.TintTo(Color.White, FlashHalf));
-        }
+        if (model is not null && flashes is not null) flash = flashes.Start(model, Scene.Tweens.DefaultEase);
         PoolManager.Current?.HitParticles.Show((dropletPos ?? Transform).Position);
     }
 

@@ -42,6 +42,85 @@ public sealed class EffectsTests
         Assert.Equal(Color.White, body.color);
     }
 
+    // The body's colour frame by frame from the frame of the second hit (or of the reuse), as the tweened flash gave it.
+    public static TheoryData<bool, Color[]> OverlappingFlashes => new()
+    {
+        {
+            false,
+            [
+                new(1f, 0.25f, 0.25f, 1f),
+                new(1f, 0.077160485f, 0.077160485f, 1f),
+                new(1f, 0.04938271f, 0.04938271f, 1f),
+                new(1f, 0.027777776f, 0.027777776f, 1f),
+                new(1f, 0.012345679f, 0.012345679f, 1f),
+                new(1f, 0.003086418f, 0.003086418f, 1f),
+                new(1f, 1.1920929E-07f, 1.1920929E-07f, 1f),
+                new(1f, 0.3055557f, 0.3055557f, 1f),
+                new(1f, 0.5555556f, 0.5555556f, 1f),
+                new(1f, 0.75000006f, 0.75000006f, 1f),
+                new(1f, 0.88888896f, 0.88888896f, 1f),
+                new(1f, 0.9722222f, 0.9722222f, 1f),
+                new(1f, 1f, 1f, 1f),
+                new(1f, 1f, 1f, 1f),
+                new(1f, 1f, 1f, 1f),
+                new(1f, 1f, 1f, 1f),
+                new(1f, 1f, 1f, 1f),
+                new(1f, 1f, 1f, 1f),
+            ]
+        },
+        {
+            true,
+            [
+                new(1f, 1.1920929E-07f, 1.1920929E-07f, 1f),
+                new(1f, 0.3055557f, 0.3055557f, 1f),
+                new(1f, 0.5555556f, 0.5555556f, 1f),
+                new(1f, 0.75000006f, 0.75000006f, 1f),
+                new(1f, 0.88888896f, 0.88888896f, 1f),
+                new(1f, 0.9722222f, 0.9722222f, 1f),
+                new(1f, 1f, 1f, 1f),
+                new(1f, 1f, 1f, 1f),
+                new(1f, 1f, 1f, 1f),
+                new(1f, 1f, 1f, 1f),
+                new(1f, 1f, 1f, 1f),
+                new(1f, 1f, 1f, 1f),
+                new(1f, 1f, 1f, 1f),
+                new(1f, 1f, 1f, 1f),
+                new(1f, 1f, 1f, 1f),
+                new(1f, 1f, 1f, 1f),
+                new(1f, 1f, 1f, 1f),
+                new(1f, 1f, 1f, 1f),
+            ]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(OverlappingFlashes))]
+    public void Two_hits_a_twentieth_of_a_second_apart_chain_their_flashes_even_through_a_death_and_a_reuse(bool dies, Color[] expected)
+    {
+        using var field = EnemyField.Play(wave: 8);
+        var enemy = field.Spawn(0.5f, 4.5f);
+        var body = EnemyField.Part<SpriteRenderer>(enemy, "model/body");
+        var max = enemy.enemyHealth!.maxHealth;
+        field.Shoot(enemy, max * 0.1f);
+        field.Host.Step(2);
+        field.Shoot(enemy, max * 0.1f);
+        if (dies)
+        {
+            // Death stops only the newest flash: the older one goes on and shows on the body's next life.
+            field.Host.Step(2);
+            field.Shoot(enemy, max);
+            Assert.Same(enemy, field.Spawn(0.5f, 4.5f));
+        }
+
+        var seen = new List<Color>();
+        for (var frame = 0; frame < expected.Length; frame++)
+        {
+            seen.Add(body.color);
+            field.Host.Step();
+        }
+        Assert.Equal(expected, seen);
+    }
+
     [Fact]
     public void A_killing_hit_shows_its_number_and_the_death_particle_but_no_flash_and_no_hit_particle()
     {
