@@ -38,6 +38,9 @@ public sealed class EnemyAnimation : Component
 
     private Action<Enemy>? onHit;
     private Action<Enemy>? onDead;
+
+    // The enemy whose hits it was told of when enabled; it stops listening to the same one.
+    private Enemy? watched;
     private TweenSequence flash;
 
     /// <summary>The walk flag of this enemy, "run1" or "run2".</summary>
@@ -52,13 +55,15 @@ public sealed class EnemyAnimation : Component
     protected override void OnEnable()
     {
         rand = Random.Range(1, 3);
-        EnemyHealth.OnEnemyHit += onHit;
+        watched = enemy;
+        if (onHit is not null) watched?.WatchHits(onHit);
         EnemyHealth.OnEnemyKilled += onDead;
     }
 
     protected override void OnDisable()
     {
-        EnemyHealth.OnEnemyHit -= onHit;
+        if (onHit is not null) watched?.UnwatchHits(onHit);
+        watched = null;
         EnemyHealth.OnEnemyKilled -= onDead;
         // A flash cut short must not leave the body red for its next life.
         flash.Kill();
