@@ -36,6 +36,9 @@ public sealed class BossAnimation : Component
     private Action<Enemy>? onHit;
     private Action<Enemy>? onDead;
 
+    // The enemy whose hits it was told of when enabled; it stops listening to the same one.
+    private Enemy? watched;
+
     protected override void OnCreate()
     {
         onHit = EnemyHit;
@@ -45,13 +48,15 @@ public sealed class BossAnimation : Component
     protected override void OnEnable()
     {
         bossAnimationState = indexBoss >= 0 && indexBoss < skeletonAnimation.Count ? skeletonAnimation[indexBoss] : null;
-        EnemyHealth.OnEnemyHit += onHit;
+        watched = enemy;
+        if (onHit is not null) watched?.WatchHits(onHit);
         EnemyHealth.OnEnemyKilled += onDead;
     }
 
     protected override void OnDisable()
     {
-        EnemyHealth.OnEnemyHit -= onHit;
+        if (onHit is not null) watched?.UnwatchHits(onHit);
+        watched = null;
         EnemyHealth.OnEnemyKilled -= onDead;
     }
 

@@ -65,10 +65,24 @@ public sealed class Enemy : Component
     /// <summary>A strike has been swung and has not reached the tower yet.</summary>
     public bool IsStrikePending => pendingCount > 0;
 
+    // Told of each hit this enemy survives: its own animation. On the class-wide list each listener
+    // would check whether the hit is its own, and every hit would walk the whole crowd.
+    private CallbackList<Enemy> hitWatchers = new();
+
     // A scene without its tower is told once, not by every enemy the pools make.
     private static bool towerMissingReported;
 
     static Enemy() => StaticState.Register(static () => towerMissingReported = false);
+
+    /// <summary>Calls <paramref name="listener"/> with this enemy for each hit it survives, after the class-wide <see cref="EnemyHealth.OnEnemyHit"/>.</summary>
+    public void WatchHits(Action<Enemy> listener) => hitWatchers.Add(listener);
+
+    public void UnwatchHits(Action<Enemy> listener) => hitWatchers.Remove(listener);
+
+    internal void AnnounceHit() => hitWatchers.Invoke(this);
+
+    // A copy is watched by its own animation, not the original's.
+    protected override void OnCloned(Component source) => hitWatchers = new();
 
     protected override void OnCreate()
     {

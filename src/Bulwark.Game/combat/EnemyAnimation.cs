@@ -42,6 +42,9 @@ public sealed class EnemyAnimation : Component
     /// <summary>The newest flash of this body; 0 before the first.</summary>
     private long flash;
 
+    // The enemy whose hits it was told of when enabled; it stops listening to the same one.
+    private Enemy? watched;
+
     /// <summary>The walk flag of this enemy, "run1" or "run2".</summary>
     public string RunParameter => rand == 2 ? Run2 : Run1;
 
@@ -55,13 +58,15 @@ public sealed class EnemyAnimation : Component
     protected override void OnEnable()
     {
         rand = Random.Range(1, 3);
-        EnemyHealth.OnEnemyHit += onHit;
+        watched = enemy;
+        if (onHit is not null) watched?.WatchHits(onHit);
         EnemyHealth.OnEnemyKilled += onDead;
     }
 
     protected override void OnDisable()
     {
-        EnemyHealth.OnEnemyHit -= onHit;
+        if (onHit is not null) watched?.UnwatchHits(onHit);
+        watched = null;
         EnemyHealth.OnEnemyKilled -= onDead;
         // A flash cut short must not leave the body red for its next life.
         flashes?.Stop(flash);

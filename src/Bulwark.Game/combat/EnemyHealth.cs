@@ -101,6 +101,8 @@ public sealed class EnemyHealth : Component
             if (enemy is not null) KilledListeners.Invoke(enemy);
             return;
         }
-        if (enemy is not null) HitListeners.Invoke(enemy);
+        if (enemy is null) return;
+        HitListeners.Invoke(enemy);
+        enemy.AnnounceHit();
     }
 }

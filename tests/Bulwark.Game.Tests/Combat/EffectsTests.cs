@@ -122,6 +122,29 @@ public sealed class EffectsTests
     }
 
     [Fact]
+    public void A_hit_flashes_only_the_enemy_it_hit_after_a_trip_back_to_the_pool_and_in_a_copy_made_of_it()
+    {
+        using var field = EnemyField.Play(wave: 8);
+        var a = field.Spawn(-2f, 4.5f);
+        var b = field.Spawn(2f, 4.5f);
+        // Back in the pool and out again: it listens for its hits anew.
+        a.SceneObject.SetActive(false);
+        a.SceneObject.SetActive(true);
+        var copy = field.Scene.Instantiate(a.SceneObject).GetComponent<Enemy>()!;
+        copy.Transform.Position = new Vector3(0f, 4.5f, 0f);
+
+        foreach (var (hit, others) in new[] { (a, new[] { b, copy }), (copy, new[] { a, b }), (b, new[] { a, copy }) })
+        {
+            field.Shoot(hit, hit.enemyHealth!.maxHealth * 0.1f);
+            Assert.Equal(Spot(hit, "dropletPos"), Assert.Single(HitParticles));
+            field.Host.RunFor(0.1);
+            Assert.InRange(EnemyField.Part<SpriteRenderer>(hit, "model/body").color.G, 0f, 0.05f);
+            foreach (var other in others) Assert.Equal(Color.White, EnemyField.Part<SpriteRenderer>(other, "model/body").color);
+            field.Host.RunFor(1.5);
+        }
+    }
+
+    [Fact]
     public void A_killing_hit_shows_its_number_and_the_death_particle_but_no_flash_and_no_hit_particle()
     {
         using var field = EnemyField.Play(wave: 8);
