@@ -374,15 +374,19 @@ internal sealed class RaylibRenderer(string assetsFolder, FontBook fonts, Log lo
             lineBuffer.AddRange(shape.In(slot, font));
             return lineBuffer;
         }
-        var key = (shape.Text, size, c.Size.X);
-        if (!wrapped.TryGetValue(key, out var broken))
-        {
-            if (wrapped.Count > 2048) wrapped.Clear();
-            broken = TextLayout.Wrap(shape.Text, c.Size.X, s => Raylib_cs.Raylib.MeasureTextEx(font, s, size, spacing).X);
-            wrapped[key] = broken;
-        }
-        foreach (var line in broken) lineBuffer.Add((shapes.GetValueOrDefault(line) ?? Remember(line)).In(slot, font)[0]);
+        foreach (var line in Wrapped(shape.Text, c.Size.X, font, size, spacing)) lineBuffer.Add((shapes.GetValueOrDefault(line) ?? Remember(line)).In(slot, font)[0]);
         return lineBuffer;
+    }
+
+    // Apart from Lines, so that its measuring closure is made only for a text that wraps.
+    private List<string> Wrapped(string text, float width, Font font, float size, float spacing)
+    {
+        var key = (text, size, width);
+        if (wrapped.TryGetValue(key, out var broken)) return broken;
+        if (wrapped.Count > 2048) wrapped.Clear();
+        broken = TextLayout.Wrap(text, width, s => Raylib_cs.Raylib.MeasureTextEx(font, s, size, spacing).X);
+        wrapped[key] = broken;
+        return broken;
     }
 
     private void PushClip(in DrawCommand c)
