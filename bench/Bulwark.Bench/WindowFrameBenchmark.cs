@@ -102,11 +102,16 @@ public class WindowFrameBenchmark
     /// <summary>Leaves the benchmark out where no window can open, rather than failing the run.</summary>
     private sealed class NeedsDisplay : ManualConfig
     {
-        public NeedsDisplay()
+        private static readonly bool Display = Check();
+
+        public NeedsDisplay() => AddFilter(new SimpleFilter(_ => Display));
+
+        // Said once, however many times the runner makes the config.
+        private static bool Check()
         {
             var display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
             if (!display) Console.WriteLine("// WindowFrameBenchmark needs a display (DISPLAY is not set): left out.");
-            AddFilter(new SimpleFilter(_ => display));
+            return display;
         }
     }
 }
