@@ -11,23 +11,30 @@ internal sealed class FontBook(string? path, int[] codepoints, Log log) : IDispo
 {
     private static readonly int[] Sizes = [16, 24, 32, 48, 64, 96, 128, 192];
 
-    private readonly Dictionary<int, Font> fonts = [];
+    /// <summary>How many sizes the book holds; a slot is the index of one.</summary>
+    public const int SlotCount = 8;
+
+    private readonly Font?[] fonts = new Font?[SlotCount];
     private bool warned;
 
-    public Font For(float pixelSize)
+    public Font For(float pixelSize) => At(SlotFor(pixelSize));
+
+    /// <summary>The slot of the smallest size at or above <paramref name="pixelSize"/>, or of the largest.</summary>
+    public static int SlotFor(float pixelSize)
     {
-        var size = Sizes[^1];
-        foreach (var s in Sizes)
+        for (var i = 0; i < Sizes.Length; i++)
         {
-            if (s >= pixelSize)
-            {
-                size = s;
-                break;
-            }
+            if (Sizes[i] >= pixelSize) return i;
         }
-        if (fonts.TryGetValue(size, out var font)) return font;
-        font = Load(size);
-        fonts[size] = font;
+        return Sizes.Length - 1;
+    }
+
+    /// <summary>The font of a slot, loaded the first time it is asked for.</summary>
+    public Font At(int slot)
+    {
+        if (fonts[slot] is { } font) return font;
+        font = Load(Sizes[slot]);
+        fonts[slot] = font;
         return font;
     }
 
@@ -53,10 +60,10 @@ internal sealed class FontBook(string? path, int[] codepoints, Log log) : IDispo
     public void Dispose()
     {
         var fallback = Raylib_cs.Raylib.GetFontDefault();
-        foreach (var font in fonts.Values)
+        for (var i = 0; i < fonts.Length; i++)
         {
-            if (font.Texture.Id != fallback.Texture.Id) Raylib_cs.Raylib.UnloadFont(font);
+            if (fonts[i] is { } font && font.Texture.Id != fallback.Texture.Id) Raylib_cs.Raylib.UnloadFont(font);
+            fonts[i] = null;
         }
-        fonts.Clear();
     }
 }

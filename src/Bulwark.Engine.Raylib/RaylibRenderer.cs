@@ -10,7 +10,8 @@ namespace Bulwark.Engine.Raylib;
 /// <summary>
 /// Draws the frame's draw list in the window: textured or plain quads (with every fill kind),
 /// texts from the font book, and nested clip rectangles. Consecutive quads of one texture go into
-/// one run of the library's batch; a texture change, a text or a clip change ends the run.
+/// one run of the library's batch, and a text's characters are quads of its font's texture; a
+/// texture change or a clip change ends the run.
 /// </summary>
 internal sealed class RaylibRenderer(string assetsFolder, FontBook fonts, Log log, TextureDecoder? early = null) : IDisposable
 {
@@ -18,10 +19,11 @@ internal sealed class RaylibRenderer(string assetsFolder, FontBook fonts, Log lo
 
     private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
     private readonly Stack<(int X, int Y, int W, int H)> clips = new();
-    private readonly Dictionary<(string, int, int), List<string>> wrapped = [];
+    private readonly Dictionary<(string, float, float), List<string>> wrapped = [];
 
-    // Texts handed over as characters, each made into a string once.
-    private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
+    // Every distinct text drawn, laid out once per font size; characters are made into a string once.
+    private readonly Dictionary<string, TextShape> shapes = new(StringComparer.Ordinal);
+    private readonly List<GlyphLine> lineBuffer = [];
 
     // The run of quads open in the batch: its texture, and the tint last given to it.
     private bool inRun;
@@ -33,17 +35,18 @@ internal sealed class RaylibRenderer(string assetsFolder, FontBook fonts, Log lo
         clips.Clear();
         foreach (ref readonly var c in list.Commands)
         {
-            if (c.Kind == DrawKind.Quad)
-            {
-                DrawQuad(c);
-                continue;
-            }
-            EndRun();
             switch (c.Kind)
             {
+                case DrawKind.Quad: DrawQuad(c); break;
                 case DrawKind.Text: DrawText(c); break;
-                case DrawKind.PushClip: PushClip(c); break;
-                case DrawKind.PopClip: PopClip(); break;
+                case DrawKind.PushClip:
+                    EndRun();
+                    PushClip(c);
+                    break;
+                case DrawKind.PopClip:
+                    EndRun();
+                    PopClip();
+                    break;
             }
         }
         EndRun();
@@ -252,18 +255,19 @@ internal sealed class RaylibRenderer(string assetsFolder, FontBook fonts, Log lo
 
     private void DrawText(in DrawCommand c)
     {
-        var text = TextOf(c);
-        if (string.IsNullOrEmpty(text) || c.FontSize < 1f) return;
-        var font = fonts.For(c.FontSize);
+        if (c.FontSize < 1f || ShapeOf(c) is not { } shape) return;
         var size = c.FontSize;
+        var slot = FontBook.SlotFor(size);
+        var font = fonts.At(slot);
         var spacing = size / 20f;
-        var lines = Lines(c, text, font, size, spacing);
+        var lines = Lines(c, shape, slot, font, size, spacing);
         if (c.ShrinkToFit && !c.Wrap && Widest(lines, font, size, spacing) is var widest && widest > c.Size.X && c.Size.X > 0f)
         {
             size = MathF.Max(1f, size * c.Size.X / widest);
-            font = fonts.For(size);
+            slot = FontBook.SlotFor(size);
+            font = fonts.At(slot);
             spacing = size / 20f;
-            lines = Lines(c, text, font, size, spacing);
+            lines = Lines(c, shape, slot, font, size, spacing);
         }
         var lineHeight = size * LineSpacing;
         var blockHeight = lineHeight * (lines.Count - 1) + size;
@@ -275,10 +279,12 @@ internal sealed class RaylibRenderer(string assetsFolder, FontBook fonts, Log lo
         };
         var tint = ToDraw(c.Color);
         var pivot = c.Size * c.Pivot;
+        var scale = size / font.BaseSize;
+        BeginRun(font.Texture.Id, tint);
         for (var i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
-            var width = Raylib_cs.Raylib.MeasureTextEx(font, line, size, spacing).X;
+            var width = line.Width(scale, spacing);
             var left = c.Align switch
             {
                 HorizontalAlign.Left => 0f,
@@ -286,36 +292,101 @@ internal sealed class RaylibRenderer(string assetsFolder, FontBook fonts, Log lo
                 _ => (c.Size.X - width) / 2f,
             };
             var origin = pivot - new Vector2(left, top + i * lineHeight);
-            Raylib_cs.Raylib.DrawTextPro(font, line, c.Position, origin, c.Rotation, size, spacing, tint);
+            if (c.Rotation == 0f) Glyphs(line, font, scale, spacing, c.Position.X - origin.X, c.Position.Y - origin.Y);
+            else
+            {
+                // Turned as the library turns a text: about its position, through the batch's matrix.
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(c.Position.X, c.Position.Y, 0f);
+                Rlgl.Rotatef(c.Rotation, 0f, 0f, 1f);
+                Rlgl.Translatef(-origin.X, -origin.Y, 0f);
+                Glyphs(line, font, scale, spacing, 0f, 0f);
+                Rlgl.PopMatrix();
+            }
         }
     }
 
-    private static float Widest(List<string> lines, Font font, float size, float spacing)
+    /// <summary>
+    /// A line's characters into the open run, pen moved and quads placed as the library places
+    /// them; <paramref name="dx"/> and <paramref name="dy"/> move the line as an unturned matrix would.
+    /// </summary>
+    private static void Glyphs(GlyphLine line, Font font, float scale, float spacing, float dx, float dy)
     {
+        var pad = font.GlyphPadding * scale;
+        var pen = 0f;
+        foreach (ref readonly var g in line.Glyphs.AsSpan())
+        {
+            if (g.Draws)
+            {
+                var x = pen + g.OffsetX * scale - pad;
+                var y = g.OffsetY * scale - pad;
+                var right = x + g.Width * scale;
+                var bottom = y + g.Height * scale;
+                Rlgl.TexCoord2f(g.U0, g.V0);
+                Rlgl.Vertex2f(x + dx, y + dy);
+                Rlgl.TexCoord2f(g.U0, g.V1);
+                Rlgl.Vertex2f(x + dx, bottom + dy);
+                Rlgl.TexCoord2f(g.U1, g.V1);
+                Rlgl.Vertex2f(right + dx, bottom + dy);
+                Rlgl.TexCoord2f(g.U1, g.V0);
+                Rlgl.Vertex2f(right + dx, y + dy);
+            }
+            pen += g.Advance * scale + spacing;
+        }
+    }
+
+    private static float Widest(List<GlyphLine> lines, Font font, float size, float spacing)
+    {
+        var scale = size / font.BaseSize;
         var widest = 0f;
-        foreach (var line in lines) widest = MathF.Max(widest, Raylib_cs.Raylib.MeasureTextEx(font, line, size, spacing).X);
+        foreach (var line in lines) widest = MathF.Max(widest, line.Width(scale, spacing));
         return widest;
     }
 
-    private string? TextOf(in DrawCommand c)
+    /// <summary>The shape of the command's text, found by its characters; null for no text.</summary>
+    private TextShape? ShapeOf(in DrawCommand c)
     {
-        if (c.Text is not null || c.Chars.IsEmpty) return c.Text;
-        var known = texts.GetAlternateLookup<ReadOnlySpan<char>>();
-        if (known.TryGetValue(c.Chars.Span, out var text)) return text;
-        if (texts.Count > 2048) texts.Clear();
-        text = c.Chars.ToString();
-        texts[text] = text;
-        return text;
+        if (c.Text is { } text)
+        {
+            if (text.Length == 0) return null;
+            if (shapes.TryGetValue(text, out var known)) return known;
+            return Remember(text);
+        }
+        if (c.Chars.IsEmpty) return null;
+        if (shapes.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(c.Chars.Span, out var shape)) return shape;
+        return Remember(c.Chars.ToString());
     }
 
-    private List<string> Lines(in DrawCommand c, string text, Font font, float size, float spacing)
+    private TextShape Remember(string text)
     {
-        var key = (text, (int)size, c.Wrap ? (int)c.Size.X : -1);
-        if (wrapped.TryGetValue(key, out var lines)) return lines;
+        if (shapes.Count > 2048) shapes.Clear();
+        var shape = new TextShape(text);
+        shapes[text] = shape;
+        return shape;
+    }
+
+    /// <summary>The lines to draw, in a list reused by every text: the text's own lines, or those it wraps into at its width.</summary>
+    private List<GlyphLine> Lines(in DrawCommand c, TextShape shape, int slot, Font font, float size, float spacing)
+    {
+        lineBuffer.Clear();
+        if (!c.Wrap)
+        {
+            lineBuffer.AddRange(shape.In(slot, font));
+            return lineBuffer;
+        }
+        foreach (var line in Wrapped(shape.Text, c.Size.X, font, size, spacing)) lineBuffer.Add((shapes.GetValueOrDefault(line) ?? Remember(line)).In(slot, font)[0]);
+        return lineBuffer;
+    }
+
+    // Apart from Lines, so that its measuring closure is made only for a text that wraps.
+    private List<string> Wrapped(string text, float width, Font font, float size, float spacing)
+    {
+        var key = (text, size, width);
+        if (wrapped.TryGetValue(key, out var broken)) return broken;
         if (wrapped.Count > 2048) wrapped.Clear();
-        lines = TextLayout.Wrap(text, c.Wrap ? c.Size.X : 0f, s => Raylib_cs.Raylib.MeasureTextEx(font, s, size, spacing).X);
-        wrapped[key] = lines;
-        return lines;
+        broken = TextLayout.Wrap(text, width, s => Raylib_cs.Raylib.MeasureTextEx(font, s, size, spacing).X);
+        wrapped[key] = broken;
+        return broken;
     }
 
     private void PushClip(in DrawCommand c)

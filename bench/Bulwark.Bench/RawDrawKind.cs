@@ -1,0 +1,3 @@
+namespace Bulwark.Bench;
+
+internal enum RawDrawKind { Texture, Patch, Rectangle, Text, Clip, EndClip }
