@@ -18,14 +18,16 @@ public class Transform
     private float localRotation;
     private Vector3 localScale = Vector3.One;
 
-    // The world values, valid while !stale; the sine and cosine of the world rotation while !trigStale.
+    // The world values, valid while !stale; the sine and cosine of trigRotation, once trigKnown.
+    // A move usually keeps the angle, so they are worked out again only for a new one.
     private Vector3 position;
     private float rotation;
     private Vector3 lossyScale;
     private float sin;
     private float cos;
+    private float trigRotation;
     private bool stale = true;
-    private bool trigStale = true;
+    private bool trigKnown;
 
     /// <summary>The colliders on this object, told when it moves so the physics grid can re-file them.</summary>
     private List<Collider2D>? colliders;
@@ -152,10 +154,11 @@ public class Transform
     public Vector3 TransformPoint(Vector3 local)
     {
         if (stale) Refresh();
-        if (trigStale)
+        if (!trigKnown || !SameBits(rotation, trigRotation))
         {
             (sin, cos) = MathF.SinCos(rotation * MathF.PI / 180f);
-            trigStale = false;
+            trigRotation = rotation;
+            trigKnown = true;
         }
         var scaled = local * lossyScale;
         var rotated = new Vector3(scaled.X * cos - scaled.Y * sin, scaled.X * sin + scaled.Y * cos, scaled.Z);
@@ -251,9 +254,10 @@ public class Transform
         }
         else
         {
+            // TransformPoint brings the parent up to date, so its fields can be read directly.
             position = parent.TransformPoint(localPosition);
-            rotation = parent.Rotation + localRotation;
-            lossyScale = parent.LossyScale * localScale;
+            rotation = parent.rotation + localRotation;
+            lossyScale = parent.lossyScale * localScale;
         }
         stale = false;
     }
@@ -263,7 +267,6 @@ public class Transform
     {
         if (stale) return;
         stale = true;
-        trigStale = true;
         if (colliders is not null)
         {
             foreach (var c in colliders) c.NoteChanged();
