@@ -29,6 +29,18 @@ public class Transform
     private bool stale = true;
     private bool trigKnown;
 
+    // The same for the way back, from the world into this transform's space (children placed in world terms).
+    private float inverseSin;
+    private float inverseCos;
+    private float inverseRotation;
+    private bool inverseKnown;
+
+    // And for the axes, which a shot reads every frame at an angle it keeps for its whole flight.
+    private float axisSin;
+    private float axisCos;
+    private float axisRotation;
+    private bool axisKnown;
+
     /// <summary>The colliders on this object, told when it moves so the physics grid can re-file them.</summary>
     private List<Collider2D>? colliders;
 
@@ -116,8 +128,8 @@ public class Transform
     {
         get
         {
-            var radians = Rotation * MathF.PI / 180f;
-            return new Vector2(MathF.Cos(radians), MathF.Sin(radians));
+            Axes();
+            return new Vector2(axisCos, axisSin);
         }
     }
 
@@ -126,8 +138,8 @@ public class Transform
     {
         get
         {
-            var radians = Rotation * MathF.PI / 180f;
-            return new Vector2(-MathF.Sin(radians), MathF.Cos(radians));
+            Axes();
+            return new Vector2(-axisSin, axisCos);
         }
     }
 
@@ -165,11 +177,27 @@ public class Transform
         return position + rotated;
     }
 
+    private void Axes()
+    {
+        var angle = Rotation;
+        if (axisKnown && SameBits(angle, axisRotation)) return;
+        var radians = angle * MathF.PI / 180f;
+        axisSin = MathF.Sin(radians);
+        axisCos = MathF.Cos(radians);
+        axisRotation = angle;
+        axisKnown = true;
+    }
+
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var offset = world - Position;
-        var radians = -Rotation * MathF.PI / 180f;
-        var (sin, cos) = MathF.SinCos(radians);
+        if (!inverseKnown || !SameBits(rotation, inverseRotation))
+        {
+            (inverseSin, inverseCos) = MathF.SinCos(-rotation * MathF.PI / 180f);
+            inverseRotation = rotation;
+            inverseKnown = true;
+        }
+        var (sin, cos) = (inverseSin, inverseCos);
         var rotated = new Vector3(offset.X * cos - offset.Y * sin, offset.X * sin + offset.Y * cos, offset.Z);
         var scale = LossyScale;
         return new Vector3(Divide(rotated.X, scale.X), Divide(rotated.Y, scale.Y), Divide(rotated.Z, scale.Z));
