@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Bulwark.Engine.Physics;
 
 namespace Bulwark.Engine.Core;
@@ -299,7 +300,7 @@ public class Transform
         {
             foreach (var c in colliders) c.NoteChanged();
         }
-        foreach (var child in children) child.MarkStale();
+        foreach (var child in CollectionsMarshal.AsSpan(children)) child.MarkStale();
     }
 
     private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
