@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.InteropServices;
 
 namespace Bulwark.Engine.Core;
 
@@ -17,6 +18,11 @@ internal sealed class Lifecycle(Scene scene)
     private readonly List<Component> pendingStarts = [];
     private readonly List<Component> startsNow = [];
     private int holes;
+
+    // The lowest slot emptied in each list since the last compaction: the slots below it are
+    // unchanged, so compaction starts there (pooled shots and numbers come and go at the end).
+    private int firstUpdateHole = int.MaxValue;
+    private int firstFixedHole = int.MaxValue;
 
     public int LiveUpdateCount => updating.Count - holes;
 
@@ -60,12 +66,14 @@ internal sealed class Lifecycle(Scene scene)
         if (c.UpdateSlot >= 0)
         {
             updating[c.UpdateSlot] = null;
+            firstUpdateHole = Math.Min(firstUpdateHole, c.UpdateSlot);
             c.UpdateSlot = -1;
             holes++;
         }
         if (c.FixedSlot >= 0)
         {
             fixedUpdating[c.FixedSlot] = null;
+            firstFixedHole = Math.Min(firstFixedHole, c.FixedSlot);
             c.FixedSlot = -1;
             holes++;
         }
@@ -201,9 +209,10 @@ internal sealed class Lifecycle(Scene scene)
     public void Compact()
     {
         if (holes == 0) return;
-        CompactList(updating, static (c, i) => c.UpdateSlot = i);
-        CompactList(fixedUpdating, static (c, i) => c.FixedSlot = i);
+        CompactList(updating, firstUpdateHole, fixedSlots: false);
+        CompactList(fixedUpdating, firstFixedHole, fixedSlots: true);
         holes = 0;
+        firstUpdateHole = firstFixedHole = int.MaxValue;
     }
 
     public void Invoke(Component c, Action<Component> hook, string name)
@@ -237,15 +246,18 @@ internal sealed class Lifecycle(Scene scene)
         for (var i = 0; i < children.Count; i++) DestroyTree(children[i].SceneObject);
     }
 
-    private static void CompactList(List<Component?> list, Action<Component, int> setSlot)
+    private static void CompactList(List<Component?> list, int firstHole, bool fixedSlots)
     {
-        var write = 0;
-        for (var read = 0; read < list.Count; read++)
+        if (firstHole >= list.Count) return;
+        var span = CollectionsMarshal.AsSpan(list);
+        var write = firstHole;
+        for (var read = firstHole; read < span.Length; read++)
         {
-            var c = list[read];
+            var c = span[read];
             if (c is null) continue;
-            list[write] = c;
-            setSlot(c, write);
+            span[write] = c;
+            if (fixedSlots) c.FixedSlot = write;
+            else c.UpdateSlot = write;
             write++;
         }
         list.RemoveRange(write, list.Count - write);

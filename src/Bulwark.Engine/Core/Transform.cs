@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Bulwark.Engine.Physics;
 
 namespace Bulwark.Engine.Core;
@@ -18,14 +19,28 @@ public class Transform
     private float localRotation;
     private Vector3 localScale = Vector3.One;
 
-    // The world values, valid while !stale; the sine and cosine of the world rotation while !trigStale.
+    // The world values, valid while !stale; the sine and cosine of trigRotation, once trigKnown.
+    // A move usually keeps the angle, so they are worked out again only for a new one.
     private Vector3 position;
     private float rotation;
     private Vector3 lossyScale;
     private float sin;
     private float cos;
+    private float trigRotation;
     private bool stale = true;
-    private bool trigStale = true;
+    private bool trigKnown;
+
+    // The same for the way back, from the world into this transform's space (children placed in world terms).
+    private float inverseSin;
+    private float inverseCos;
+    private float inverseRotation;
+    private bool inverseKnown;
+
+    // And for the axes, which a shot reads every frame at an angle it keeps for its whole flight.
+    private float axisSin;
+    private float axisCos;
+    private float axisRotation;
+    private bool axisKnown;
 
     /// <summary>The colliders on this object, told when it moves so the physics grid can re-file them.</summary>
     private List<Collider2D>? colliders;
@@ -114,8 +129,8 @@ public class Transform
     {
         get
         {
-            var radians = Rotation * MathF.PI / 180f;
-            return new Vector2(MathF.Cos(radians), MathF.Sin(radians));
+            Axes();
+            return new Vector2(axisCos, axisSin);
         }
     }
 
@@ -124,8 +139,8 @@ public class Transform
     {
         get
         {
-            var radians = Rotation * MathF.PI / 180f;
-            return new Vector2(-MathF.Sin(radians), MathF.Cos(radians));
+            Axes();
+            return new Vector2(-axisSin, axisCos);
         }
     }
 
@@ -152,21 +167,38 @@ public class Transform
     public Vector3 TransformPoint(Vector3 local)
     {
         if (stale) Refresh();
-        if (trigStale)
+        if (!trigKnown || !SameBits(rotation, trigRotation))
         {
             (sin, cos) = MathF.SinCos(rotation * MathF.PI / 180f);
-            trigStale = false;
+            trigRotation = rotation;
+            trigKnown = true;
         }
         var scaled = local * lossyScale;
         var rotated = new Vector3(scaled.X * cos - scaled.Y * sin, scaled.X * sin + scaled.Y * cos, scaled.Z);
         return position + rotated;
     }
 
+    private void Axes()
+    {
+        var angle = Rotation;
+        if (axisKnown && SameBits(angle, axisRotation)) return;
+        var radians = angle * MathF.PI / 180f;
+        axisSin = MathF.Sin(radians);
+        axisCos = MathF.Cos(radians);
+        axisRotation = angle;
+        axisKnown = true;
+    }
+
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var offset = world - Position;
-        var radians = -Rotation * MathF.PI / 180f;
-        var (sin, cos) = MathF.SinCos(radians);
+        if (!inverseKnown || !SameBits(rotation, inverseRotation))
+        {
+            (inverseSin, inverseCos) = MathF.SinCos(-rotation * MathF.PI / 180f);
+            inverseRotation = rotation;
+            inverseKnown = true;
+        }
+        var (sin, cos) = (inverseSin, inverseCos);
         var rotated = new Vector3(offset.X * cos - offset.Y * sin, offset.X * sin + offset.Y * cos, offset.Z);
         var scale = LossyScale;
         return new Vector3(Divide(rotated.X, scale.X), Divide(rotated.Y, scale.Y), Divide(rotated.Z, scale.Z));
@@ -251,9 +283,10 @@ public class Transform
         }
         else
         {
+            // TransformPoint brings the parent up to date, so its fields can be read directly.
             position = parent.TransformPoint(localPosition);
-            rotation = parent.Rotation + localRotation;
-            lossyScale = parent.LossyScale * localScale;
+            rotation = parent.rotation + localRotation;
+            lossyScale = parent.lossyScale * localScale;
         }
         stale = false;
     }
@@ -263,12 +296,11 @@ public class Transform
     {
         if (stale) return;
         stale = true;
-        trigStale = true;
         if (colliders is not null)
         {
             foreach (var c in colliders) c.NoteChanged();
         }
-        foreach (var child in children) child.MarkStale();
+        foreach (var child in CollectionsMarshal.AsSpan(children)) child.MarkStale();
     }
 
     private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Bulwark.Engine.Core;
 
 namespace Bulwark.Engine.Rendering;
@@ -11,17 +10,25 @@ namespace Bulwark.Engine.Rendering;
 /// </summary>
 public sealed class DrawList
 {
-    private readonly List<DrawCommand> commands = new(256);
+    // Clearing leaves the old commands in place past the count: a heavy frame holds thousands, and
+    // wiping half a megabyte only to write it again cost more than filling it. Each slot is written
+    // whole when used again; what a stale one still points at (sprites, label texts) lives on anyway.
+    private DrawCommand[] commands = new DrawCommand[256];
+    private int count;
 
-    public int Count => commands.Count;
+    public int Count => count;
 
-    public ReadOnlySpan<DrawCommand> Commands => CollectionsMarshal.AsSpan(commands);
+    public ReadOnlySpan<DrawCommand> Commands => commands.AsSpan(0, count);
 
-    public DrawCommand this[int index] => commands[index];
+    public DrawCommand this[int index] => (uint)index < (uint)count ? commands[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
-    public void Clear() => commands.Clear();
+    public void Clear() => count = 0;
 
-    public void Add(in DrawCommand command) => commands.Add(command);
+    public void Add(in DrawCommand command)
+    {
+        if (count == commands.Length) Array.Resize(ref commands, commands.Length * 2);
+        commands[count++] = command;
+    }
 
     /// <summary>A sprite at a transform in the world (or on a canvas, whose view maps canvas units).</summary>
     public void AddWorldSprite(in WorldView view, Transform transform, Sprite sprite, Color color, bool flipX = false, bool flipY = false, float fillAmount = 1f)
@@ -29,7 +36,7 @@ public sealed class DrawList
         var scale = transform.LossyScale;
         var size = sprite.WorldSize * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * view.PixelsPerUnit;
         var p = transform.Position;
-        commands.Add(new DrawCommand
+        Add(new DrawCommand
         {
             Kind = DrawKind.Quad,
             Sprite = sprite,
@@ -48,7 +55,7 @@ public sealed class DrawList
     /// <summary>A quad of a given world size centred on a point; particles draw this way.</summary>
     public void AddWorldQuad(in WorldView view, Vector2 center, Vector2 worldSize, float rotation, Sprite? sprite, Color color)
     {
-        commands.Add(new DrawCommand
+        Add(new DrawCommand
         {
             Kind = DrawKind.Quad,
             Sprite = sprite,
@@ -79,7 +86,7 @@ public sealed class DrawList
         };
     }
 
-    public void PushClip(in WorldView view, UI.RectTransform rect) => commands.Add(Box(view, rect, DrawKind.PushClip));
+    public void PushClip(in WorldView view, UI.RectTransform rect) => Add(Box(view, rect, DrawKind.PushClip));
 
-    public void PopClip() => commands.Add(new DrawCommand { Kind = DrawKind.PopClip });
+    public void PopClip() => Add(new DrawCommand { Kind = DrawKind.PopClip });
 }

@@ -18,7 +18,7 @@ public sealed class Cannon : Component
 
     public Enemy? currentEnemyTarget;
 
-    /// <summary>The enemies found in range on the last frame.</summary>
+    /// <summary>The enemies found in range by the last search (none is made while the target stands well inside the range).</summary>
     public List<Collider2D> enemies = [];
 
     /// <summary>The physics layer mask of enemies.</summary>
@@ -48,10 +48,25 @@ public sealed class Cannon : Component
     public void GetAllEnemies()
     {
         var at = Transform.Position;
-        Physics.OverlapCircle(new Vector2(at.X, at.Y), Range, enemyLayer, enemies);
+        var center = new Vector2(at.X, at.Y);
+        // A search could only keep such a target, and in a crowd it is the dearest part of aiming.
+        if (TargetWellInRange(center)) return;
+        Physics.OverlapCircle(center, Range, enemyLayer, enemies);
         if (enemies.Count == 0) currentEnemyTarget = null;
         if (currentEnemyTarget is null || !currentEnemyTarget.SceneObject.ActiveInHierarchy)
             currentEnemyTarget = GetClosestEnemy(enemies);
+    }
+
+    /// <summary>
+    /// The target is active and its body's centre lies inside the range by a margin no rounding
+    /// reaches, so the range holds at least that body and the target would be kept.
+    /// </summary>
+    private bool TargetWellInRange(Vector2 center)
+    {
+        if (currentEnemyTarget is not { } target || !target.SceneObject.ActiveInHierarchy) return false;
+        if (target.GetComponent<CircleCollider2D>() is not { IsActiveAndEnabled: true, radius: >= 0f } body || (enemyLayer & (1 << body.Layer)) == 0) return false;
+        const float inside = Range * 0.999f;
+        return Vector2.DistanceSquared(body.Center, center) <= inside * inside;
     }
 
     /// <summary>
