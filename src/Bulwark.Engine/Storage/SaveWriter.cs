@@ -48,6 +48,10 @@ internal sealed class SaveWriter : IDisposable
     // Taken by the writer and not yet written, also after a failed write (writer thread only).
     private readonly Dictionary<string, StoreValue> pending = new(StringComparer.Ordinal);
     private readonly List<KeyValuePair<string, StoreValue>> rows = [];
+    private SqliteCommand? insert;
+    private SqliteParameter? insertKey;
+    private SqliteParameter? insertKind;
+    private SqliteParameter? insertValue;
 
     // Hand-overs asked for and passes of the writer done (under the gate): a pass takes everything
     // handed over before it began.
@@ -160,6 +164,7 @@ internal sealed class SaveWriter : IDisposable
         finally
         {
             if (pending.Count > 0) log.Error($"Saving {path} failed for the last time; {Keys()} could not be saved and are lost.");
+            insert?.Dispose();
             connection.Dispose();
             lock (gate) Monitor.PulseAll(gate);
         }
@@ -197,7 +202,7 @@ internal sealed class SaveWriter : IDisposable
         rows.AddRange(pending);
         try
         {
-            Write(connection, rows);
+            Write(rows);
         }
         catch (Exception e) when (e is SqliteException or IOException or InvalidOperationException)
         {
@@ -213,21 +218,16 @@ internal sealed class SaveWriter : IDisposable
         return LogBytes() > CheckpointBytes;
     }
 
-    private static void Write(SqliteConnection c, List<KeyValuePair<string, StoreValue>> entries)
+    private void Write(List<KeyValuePair<string, StoreValue>> entries)
     {
-        using var tx = c.BeginTransaction();
-        using var cmd = c.CreateCommand();
+        using var tx = connection.BeginTransaction();
+        var cmd = insert ??= MakeInsert();
         cmd.Transaction = tx;
-        cmd.CommandText = "INSERT INTO entries (key, kind, value) VALUES ($key, $kind, $value) " +
-                          "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
-        var key = cmd.Parameters.Add("$key", SqliteType.Text);
-        var kind = cmd.Parameters.Add("$kind", SqliteType.Integer);
-        var value = cmd.Parameters.AddWithValue("$value", DBNull.Value);
         foreach (var (k, v) in entries)
         {
-            key.Value = k;
-            kind.Value = (int)v.Kind;
-            value.Value = v.Kind switch
+            insertKey!.Value = k;
+            insertKind!.Value = (int)v.Kind;
+            insertValue!.Value = v.Kind switch
             {
                 StoreValueKind.Int => v.Int,
                 StoreValueKind.Float => float.IsFinite(v.Float) ? (double)v.Float : v.Float.ToString(CultureInfo.InvariantCulture),
@@ -236,6 +236,18 @@ internal sealed class SaveWriter : IDisposable
             cmd.ExecuteNonQuery();
         }
         tx.Commit();
+    }
+
+    // One command for every write, prepared once: a pass makes no command, parameters or statement of its own.
+    private SqliteCommand MakeInsert()
+    {
+        var cmd = connection.CreateCommand();
+        cmd.CommandText = "INSERT INTO entries (key, kind, value) VALUES ($key, $kind, $value) " +
+                          "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
+        insertKey = cmd.Parameters.Add("$key", SqliteType.Text);
+        insertKind = cmd.Parameters.Add("$kind", SqliteType.Integer);
+        insertValue = cmd.Parameters.AddWithValue("$value", DBNull.Value);
+        return cmd;
     }
 
     // The log is cut back to nothing each time it starts over (see the size limit on the
