@@ -26,6 +26,10 @@ public sealed class BurstPool : Component, IWorldDrawable, IFrameSystem
     private readonly List<int> startSizes = [];
     private readonly List<int> made = [];
 
+    // Per kind, where the search for a free slot starts: every slot of the kind below it is in flight,
+    // and so not free whatever the frame or the caller, so a crowd of bursts is not walked at each show.
+    private readonly List<int> searchFrom = [];
+
     private int[] kindOf = [];
     private int[] first = [];
     private int[] alive = [];
@@ -59,6 +63,7 @@ public sealed class BurstPool : Component, IWorldDrawable, IFrameSystem
         kinds.Add(settings);
         startSizes.Add(Math.Max(0, copies));
         made.Add(0);
+        searchFrom.Add(0);
         var kind = new BurstKind(this, kinds.Count - 1);
         if (IsCreated) Grow(kind.Index, startSizes[kind.Index]);
         return kind;
@@ -86,6 +91,7 @@ public sealed class BurstPool : Component, IWorldDrawable, IFrameSystem
     {
         Array.Clear(busy);
         Array.Clear(alive);
+        for (var kind = 0; kind < searchFrom.Count; kind++) searchFrom[kind] = 0;
     }
 
     /// <summary>
@@ -97,15 +103,19 @@ public sealed class BurstPool : Component, IWorldDrawable, IFrameSystem
         Age();
         var frame = Time.FrameCount;
         var slot = -1;
-        for (var i = 0; i < slots; i++)
+        var notInFlight = -1;
+        for (var i = searchFrom[kind]; i < slots; i++)
         {
-            if (kindOf[i] == kind && IsFree(i, frame))
+            if (kindOf[i] != kind || busy[i] && endedFrame[i] < 0) continue;
+            if (notInFlight < 0) notInFlight = i;
+            if (IsFree(i, frame))
             {
                 slot = i;
                 break;
             }
         }
         if (slot < 0) slot = Make(kind);
+        searchFrom[kind] = notInFlight < 0 ? slot : notInFlight;
         busy[slot] = true;
         endedFrame[slot] = -1;
         order[slot] = Stamp();
@@ -172,6 +182,7 @@ public sealed class BurstPool : Component, IWorldDrawable, IFrameSystem
         alive[slot] = 0;
         busy[slot] = false;
         endedFrame[slot] = -1;
+        searchFrom[kind] = Math.Min(searchFrom[kind], slot);
         return slot;
     }
 
@@ -250,7 +261,11 @@ public sealed class BurstPool : Component, IWorldDrawable, IFrameSystem
                 i++;
             }
             alive[s] = count;
-            if (count == 0) endedFrame[s] = frame;
+            if (count == 0)
+            {
+                endedFrame[s] = frame;
+                searchFrom[kindOf[s]] = Math.Min(searchFrom[kindOf[s]], s);
+            }
         }
     }
 
