@@ -20,14 +20,11 @@ public class StoreUnderWaveBenchmark : CombatBenchmark
 {
     public const int FlushesPerFrame = 3;
 
-    private string folder = null!;
     private TimedStore store = null!;
 
     // The base's setup and cleanup attributes call these.
     public override void Setup()
     {
-        folder = Directory.CreateTempSubdirectory("bulwark-bench-").FullName;
-        store = new TimedStore(SqliteStore.Open(Path.Combine(folder, "save.db"), new Log()));
         base.Setup();
         var scene = Scene.Current!;
         // The wrapper marks the frames; a host that does not tick the store is told of them here.
@@ -42,11 +39,10 @@ public class StoreUnderWaveBenchmark : CombatBenchmark
     {
         Report();
         base.Cleanup();
-        store.Dispose();
-        Directory.Delete(folder, recursive: true);
     }
 
-    protected override IKeyValueStore MakeStore() => store;
+    // In the base's temporary folder; the wave closes it with the game.
+    protected override IKeyValueStore MakeStore() => store = new TimedStore(SqliteStore.Open(Path.Combine(Folder, "save.db"), new Log()));
 
     private void Report()
     {
