@@ -30,4 +30,30 @@ public static class HeavyWaveReport
             output.WriteLine($"  the floor: about {clock.Elapsed.TotalMilliseconds / Frames:0.000} ms a frame");
         }
     }
+
+    /// <summary>Steps a warmed-up wave of <paramref name="size"/> enemies for <paramref name="seconds"/> of wall time and prints the mean frame.</summary>
+    public static int Spin(int size, double seconds, TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        using var wave = new HeavyWave(size, new MemoryStore());
+        output.WriteLine($"{size} enemies warmed up; stepping for {seconds:0} s");
+        var clock = Stopwatch.StartNew();
+        var frames = 0;
+        var second = Stopwatch.StartNew();
+        var inSecond = 0;
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            wave.Step();
+            frames++;
+            inSecond++;
+            if (second.Elapsed.TotalSeconds >= 1)
+            {
+                output.WriteLine($"  {second.Elapsed.TotalMilliseconds / inSecond:0.000} ms a frame, gen0 {GC.CollectionCount(0)}, gen2 {GC.CollectionCount(2)}, {wave.Count()}");
+                second.Restart();
+                inSecond = 0;
+            }
+        }
+        output.WriteLine($"  {frames} frames, {clock.Elapsed.TotalMilliseconds / frames:0.000} ms a frame");
+        return 0;
+    }
 }

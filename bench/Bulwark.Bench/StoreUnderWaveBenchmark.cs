@@ -22,6 +22,14 @@ public class StoreUnderWaveBenchmark : CombatBenchmark
 
     private TimedStore store = null!;
 
+    /// <summary>
+    /// The save file, or a store in memory that writes nowhere: the same calls timed the same way,
+    /// so the second shows how often a few microseconds of the main thread's work stretch past
+    /// 0.05 ms with no storage in them at all (the machine taking the processor away).
+    /// </summary>
+    [Params("file", "memory")]
+    public string Save { get; set; } = "file";
+
     // The base's setup and cleanup attributes call these.
     public override void Setup()
     {
@@ -42,17 +50,31 @@ public class StoreUnderWaveBenchmark : CombatBenchmark
     }
 
     // In the base's temporary folder; the wave closes it with the game.
-    protected override IKeyValueStore MakeStore() => store = new TimedStore(SqliteStore.Open(Path.Combine(Folder, "save.db"), new Log()));
+    protected override IKeyValueStore MakeStore() =>
+        store = new TimedStore(Save == "memory" ? new MemoryStore() : SqliteStore.Open(Path.Combine(Folder, "save.db"), new Log()));
 
     private void Report()
     {
-        var taken = store.Frames.Order().ToArray();
-        if (taken.Length == 0) return;
+        var frames = store.Frames.Count;
+        if (frames == 0) return;
         double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
-        double At(double q) => Ms(taken[Math.Min(taken.Length - 1, (int)(q * taken.Length))]);
-        var over = taken.Count(t => Ms(t) > 0.05);
+        var wall = store.Frames.Select(Ms).Order().ToArray();
+        // The same frames less the collection pauses that fell inside the store's calls (another thread's collection holds this one too).
+        var unpaused = store.Frames.Zip(store.PausedFrames, (t, p) => Ms(t - p)).Order().ToArray();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"// Main-thread storage per frame over {taken.Length} frames ({FlushesPerFrame} flushes each): median {At(0.5):0.0000} ms, p99 {At(0.99):0.0000} ms, p99.9 {At(0.999):0.0000} ms, max {Ms(taken[^1]):0.0000} ms; {over} frames above 0.05 ms; the main thread allocated in {store.FramesThatAllocated} frames (the bench's own steps between iterations fall in some), at most {store.MostAllocatedInAFrame} B"));
+            $"// {Save}: main-thread storage per frame over {frames} frames ({FlushesPerFrame} flushes each), wall time: {Figures(wall)}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"//   less collection pauses: {Figures(unpaused)}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"//   the main thread allocated in {store.FramesThatAllocated} frames (the bench's own steps between iterations fall in some), at most {store.MostAllocatedInAFrame} B"));
+    }
+
+    private static string Figures(double[] sorted)
+    {
+        double At(double q) => sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
+        var over = sorted.Count(ms => ms > 0.05);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"median {At(0.5):0.0000} ms, p99 {At(0.99):0.0000} ms, p99.9 {At(0.999):0.0000} ms, max {sorted[^1]:0.0000} ms, {over} frames above 0.05 ms");
     }
 
     /// <summary>Every frame, the coins of a few kills saved one by one; every twentieth frame a tile.</summary>

@@ -12,6 +12,7 @@ namespace Bulwark.Bench;
 public sealed class TimedStore(IKeyValueStore inner) : IKeyValueStore, IFrameSystem
 {
     private long frameStart;
+    private long pausedStart;
     private long allocatedAtFrameStart = -1;
 
     /// <summary>Stopwatch ticks spent inside the store so far.</summary>
@@ -19,6 +20,12 @@ public sealed class TimedStore(IKeyValueStore inner) : IKeyValueStore, IFrameSys
 
     /// <summary>Stopwatch ticks spent inside the store in each frame ended so far.</summary>
     public List<long> Frames { get; } = new(1 << 20);
+
+    /// <summary>Of <see cref="Ticks"/>, the time (in stopwatch ticks) the runtime held every thread still for a collection.</summary>
+    public long PausedTicks { get; private set; }
+
+    /// <summary>Collection pauses inside the store in each frame ended so far, in stopwatch ticks.</summary>
+    public List<long> PausedFrames { get; } = new(1 << 20);
 
     /// <summary>The most the main thread allocated from one frame's end to the next (the writer thread's own work not counted).</summary>
     public long MostAllocatedInAFrame { get; private set; }
@@ -30,93 +37,93 @@ public sealed class TimedStore(IKeyValueStore inner) : IKeyValueStore, IFrameSys
 
     public int GetInt(string key, int defaultValue = 0)
     {
-        var start = Stopwatch.GetTimestamp();
+        var start = Begin();
         var value = inner.GetInt(key, defaultValue);
-        Ticks += Stopwatch.GetTimestamp() - start;
+        End(start);
         return value;
     }
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
-        var start = Stopwatch.GetTimestamp();
+        var start = Begin();
         var value = inner.GetFloat(key, defaultValue);
-        Ticks += Stopwatch.GetTimestamp() - start;
+        End(start);
         return value;
     }
 
     public string GetString(string key, string defaultValue = "")
     {
-        var start = Stopwatch.GetTimestamp();
+        var start = Begin();
         var value = inner.GetString(key, defaultValue);
-        Ticks += Stopwatch.GetTimestamp() - start;
+        End(start);
         return value;
     }
 
     public bool TryGetInt(string key, out int value)
     {
-        var start = Stopwatch.GetTimestamp();
+        var start = Begin();
         var found = inner.TryGetInt(key, out value);
-        Ticks += Stopwatch.GetTimestamp() - start;
+        End(start);
         return found;
     }
 
     public bool TryGetFloat(string key, out float value)
     {
-        var start = Stopwatch.GetTimestamp();
+        var start = Begin();
         var found = inner.TryGetFloat(key, out value);
-        Ticks += Stopwatch.GetTimestamp() - start;
+        End(start);
         return found;
     }
 
     public bool TryGetString(string key, out string value)
     {
-        var start = Stopwatch.GetTimestamp();
+        var start = Begin();
         var found = inner.TryGetString(key, out value);
-        Ticks += Stopwatch.GetTimestamp() - start;
+        End(start);
         return found;
     }
 
     public bool HasKey(string key)
     {
-        var start = Stopwatch.GetTimestamp();
+        var start = Begin();
         var found = inner.HasKey(key);
-        Ticks += Stopwatch.GetTimestamp() - start;
+        End(start);
         return found;
     }
 
     public void SetInt(string key, int value)
     {
-        var start = Stopwatch.GetTimestamp();
+        var start = Begin();
         inner.SetInt(key, value);
-        Ticks += Stopwatch.GetTimestamp() - start;
+        End(start);
     }
 
     public void SetFloat(string key, float value)
     {
-        var start = Stopwatch.GetTimestamp();
+        var start = Begin();
         inner.SetFloat(key, value);
-        Ticks += Stopwatch.GetTimestamp() - start;
+        End(start);
     }
 
     public void SetString(string key, string value)
     {
-        var start = Stopwatch.GetTimestamp();
+        var start = Begin();
         inner.SetString(key, value);
-        Ticks += Stopwatch.GetTimestamp() - start;
+        End(start);
     }
 
     public void Save()
     {
-        var start = Stopwatch.GetTimestamp();
+        var start = Begin();
         inner.Save();
-        Ticks += Stopwatch.GetTimestamp() - start;
+        End(start);
     }
 
     public void WaitForWrites()
     {
-        var start = Stopwatch.GetTimestamp();
+        var start = Begin();
         inner.WaitForWrites();
-        Ticks += Stopwatch.GetTimestamp() - start;
+        End(start);
     }
 
     public IReadOnlyList<KeyValuePair<string, StoreValue>> Entries() => inner.Entries();
@@ -125,12 +132,14 @@ public sealed class TimedStore(IKeyValueStore inner) : IKeyValueStore, IFrameSys
     {
         if (inner is IFrameSystem frameEnd)
         {
-            var start = Stopwatch.GetTimestamp();
+            var start = Begin();
             frameEnd.Tick(scene);
-            Ticks += Stopwatch.GetTimestamp() - start;
+            End(start);
         }
         Frames.Add(Ticks - frameStart);
         frameStart = Ticks;
+        PausedFrames.Add(PausedTicks - pausedStart);
+        pausedStart = PausedTicks;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         if (allocatedAtFrameStart >= 0 && allocated > allocatedAtFrameStart)
         {
@@ -147,6 +156,18 @@ public sealed class TimedStore(IKeyValueStore inner) : IKeyValueStore, IFrameSys
         FramesThatAllocated = 0;
         allocatedAtFrameStart = -1;
     }
+
+    private static Stamp Begin() => new(GC.GetTotalPauseDuration().Ticks, Stopwatch.GetTimestamp());
+
+    private void End(Stamp start)
+    {
+        var now = Stopwatch.GetTimestamp();
+        var paused = GC.GetTotalPauseDuration().Ticks;
+        Ticks += now - start.Wall;
+        PausedTicks += (paused - start.Paused) * Stopwatch.Frequency / TimeSpan.TicksPerSecond;
+    }
+
+    private readonly record struct Stamp(long Paused, long Wall);
 
     public void Dispose() => inner.Dispose();
 }

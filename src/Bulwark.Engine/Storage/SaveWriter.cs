@@ -8,9 +8,11 @@ namespace Bulwark.Engine.Storage;
 /// <summary>
 /// Puts saved entries into the save file from a thread of its own, so a save costs the main thread
 /// a copy of the changed values and never a wait on the disk. The main thread gathers a frame's
-/// saves and hands them over once; whatever was handed over since the last write goes out in one
-/// transaction. The writer also checkpoints the write-ahead log, which no connection of the game
-/// does on its own. A write that fails is reported, and its entries stay for the next write.
+/// saves and posts them once, as a batch in a slot the writer empties; whatever was posted since
+/// the last write goes out in one transaction. Posting takes no lock, so a writer that loses its
+/// processor at any moment never holds up a frame. The writer also checkpoints the write-ahead
+/// log, which no connection of the game does on its own. A write that fails is reported, and its
+/// entries stay for the next write.
 /// </summary>
 internal sealed class SaveWriter : IDisposable
 {
@@ -37,13 +39,15 @@ internal sealed class SaveWriter : IDisposable
     private readonly string path;
     private readonly Log log;
     private readonly Thread thread;
+
+    // Whoever waits for a pass of the writer waits on this; the writer pulses it after each pass.
     private readonly object gate = new();
 
-    // The main thread's saves since it last handed them over (main thread only).
-    private readonly Dictionary<string, StoreValue> gathered = new(StringComparer.Ordinal);
+    // Wakes the writer from its sleep, or at once from a poll when someone waits for it.
+    private readonly ManualResetEventSlim wake = new(false, spinCount: 0);
 
-    // Handed over and not yet taken by the writer (under the gate).
-    private readonly Dictionary<string, StoreValue> handed = new(StringComparer.Ordinal);
+    // The main thread's saves since it last posted them (main thread only).
+    private readonly Dictionary<string, StoreValue> gathered = new(StringComparer.Ordinal);
 
     // Taken by the writer and not yet written, also after a failed write (writer thread only).
     private readonly Dictionary<string, StoreValue> pending = new(StringComparer.Ordinal);
@@ -53,12 +57,17 @@ internal sealed class SaveWriter : IDisposable
     private SqliteParameter? insertKind;
     private SqliteParameter? insertValue;
 
-    // Hand-overs asked for and passes of the writer done (under the gate): a pass takes everything
-    // handed over before it began.
+    // Posted and not yet taken by the writer; only the main thread fills it, only the writer empties it.
+    private Batch? posted;
+
+    // An emptied batch the writer hands back, so posting allocates nothing.
+    private Batch? spare;
+
+    // Posts numbered by the main thread, and the highest number the writer has written (under the gate).
     private long asked;
     private long done;
-    private bool stopping;
-    private bool sleeping;
+    private volatile bool stopping;
+    private int sleeping;
     private int commits;
     private volatile bool failing;
     private long lastHandOver;
@@ -91,24 +100,21 @@ internal sealed class SaveWriter : IDisposable
         if (gathered.Count == 0) return;
         HandOvers++;
         var now = Stopwatch.GetTimestamp();
-        lock (gate)
-        {
-            if (done < asked && !failing && now - lastHandOver >= FrameTicks) WaitForDone(asked, now + LongestWaitTicks);
-            MoveGathered();
-            asked++;
-            lastHandOver = now;
-            if (sleeping) Monitor.Pulse(gate);
-        }
+        if (Volatile.Read(ref done) < asked && !failing && now - lastHandOver >= FrameTicks) WaitForDone(asked, now + LongestWaitTicks);
+        Post();
+        lastHandOver = now;
     }
 
-    // Under the gate.
     private void WaitForDone(long target, long until)
     {
-        while (done < target && thread.IsAlive && !failing)
+        lock (gate)
         {
-            var left = until - Stopwatch.GetTimestamp();
-            if (left <= 0) return;
-            Monitor.Wait(gate, TimeSpan.FromTicks(Math.Max(1, left * TimeSpan.TicksPerSecond / Stopwatch.Frequency)));
+            while (done < target && thread.IsAlive && !failing)
+            {
+                var left = until - Stopwatch.GetTimestamp();
+                if (left <= 0) return;
+                Monitor.Wait(gate, TimeSpan.FromTicks(Math.Max(1, left * TimeSpan.TicksPerSecond / Stopwatch.Frequency)));
+            }
         }
     }
 
@@ -118,12 +124,12 @@ internal sealed class SaveWriter : IDisposable
     /// </summary>
     public void Drain()
     {
+        var target = Post();
+        wake.Set();
         lock (gate)
         {
-            MoveGathered();
-            var target = ++asked;
-            Monitor.Pulse(gate);
-            while (done < target && thread.IsAlive) Monitor.Wait(gate);
+            // The writer pulses after each pass and once more when it ends.
+            while (done < target && thread.IsAlive) Monitor.Wait(gate, PollMilliseconds);
         }
     }
 
@@ -131,18 +137,24 @@ internal sealed class SaveWriter : IDisposable
     public void Dispose()
     {
         Drain();
-        lock (gate)
-        {
-            stopping = true;
-            Monitor.Pulse(gate);
-        }
+        stopping = true;
+        wake.Set();
         thread.Join();
+        wake.Dispose();
     }
 
-    private void MoveGathered()
+    /// <summary>Posts the gathered saves, with whatever the writer has not taken yet; returns the post's number. Main thread.</summary>
+    private long Post()
     {
-        foreach (var (key, value) in gathered) handed[key] = value;
+        // A batch the writer has not taken yet is taken back and posted again with the newer values over it.
+        var batch = Interlocked.Exchange(ref posted, null) ?? Interlocked.Exchange(ref spare, null) ?? new Batch();
+        foreach (var (key, value) in gathered) batch.Entries[key] = value;
         gathered.Clear();
+        batch.Number = ++asked;
+        // Full fences both: either the writer sees this batch, or this sees that the writer sleeps.
+        Interlocked.Exchange(ref posted, batch);
+        if (Volatile.Read(ref sleeping) == 1) wake.Set();
+        return batch.Number;
     }
 
     private void Run()
@@ -170,28 +182,31 @@ internal sealed class SaveWriter : IDisposable
         }
     }
 
-    /// <summary>Waits for something to write; false once the writer is to stop with everything done.</summary>
+    /// <summary>Waits for something to write and takes it into the pending entries; false once the writer is to stop with everything done.</summary>
     private bool TakeWork(out long target)
     {
-        lock (gate)
+        for (var polls = 0; ; polls++)
         {
-            for (var polls = 0; done == asked && !stopping; polls++)
+            wake.Reset();
+            if (Interlocked.Exchange(ref posted, null) is { } batch)
             {
-                if (pending.Count > 0 && polls >= RetryPolls) break;
-                if (pending.Count > 0 || polls < IdlePolls)
-                {
-                    Monitor.Wait(gate, PollMilliseconds);
-                    continue;
-                }
-                sleeping = true;
-                Monitor.Wait(gate);
-                sleeping = false;
+                foreach (var (key, value) in batch.Entries) pending[key] = value;
+                target = batch.Number;
+                batch.Entries.Clear();
+                Volatile.Write(ref spare, batch);
+                return true;
             }
-            target = asked;
-            if (done == asked && stopping) return false;
-            foreach (var (key, value) in handed) pending[key] = value;
-            handed.Clear();
-            return true;
+            target = Volatile.Read(ref done);
+            if (stopping) return false;
+            if (pending.Count > 0 && polls >= RetryPolls) return true;
+            if (pending.Count > 0 || polls < IdlePolls)
+            {
+                wake.Wait(PollMilliseconds);
+                continue;
+            }
+            Interlocked.Exchange(ref sleeping, 1);
+            if (Volatile.Read(ref posted) is null && !stopping) wake.Wait();
+            Volatile.Write(ref sleeping, 0);
         }
     }
 
@@ -277,4 +292,12 @@ internal sealed class SaveWriter : IDisposable
     }
 
     private string Keys() => string.Join(", ", pending.Keys.Order(StringComparer.Ordinal).Select(k => $"'{k}'"));
+
+    /// <summary>A frame's saves on their way to the writer, numbered in the order they were posted.</summary>
+    private sealed class Batch
+    {
+        public Dictionary<string, StoreValue> Entries { get; } = new(StringComparer.Ordinal);
+
+        public long Number { get; set; }
+    }
 }
