@@ -294,7 +294,8 @@ internal sealed class RaylibRenderer(string assetsFolder, FontBook fonts, Log lo
     {
         var pivot = c.Size * c.Pivot;
         BeginRun(font.Texture.Id, tint);
-        var around = spread <= 0f ? 0 : spread > 3f ? 16 : 8;
+        // A thin ring needs only the four straight steps; a wide one more, so its round corners do not break up.
+        var around = spread <= 0f ? 0 : spread <= 2f ? 4 : spread <= 3f ? 8 : 16;
         for (var i = 0; i < lines.Count; i++)
         {
             var line = lines[i];

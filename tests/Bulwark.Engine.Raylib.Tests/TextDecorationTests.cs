@@ -23,6 +23,7 @@ public sealed class TextDecorationTests(SharedWindow shared)
         { "REWARD VIDEO NOT AVAILABLE", 18f, 3f, 12f, 5f, HorizontalAlign.Center },
         { SampleStage.Chinese, 30f, 5f, 24f, 10f, HorizontalAlign.Left },
         { "7", 40f, 4f, 6f, 2f, HorizontalAlign.Right },
+        { "40", 20f, 1.5f, 6f, 3f, HorizontalAlign.Center },
         { "two\nlines", 26f, 2f, 10f, 10f, HorizontalAlign.Center },
     };
 
