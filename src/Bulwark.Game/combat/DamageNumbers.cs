@@ -16,9 +16,9 @@ namespace Bulwark.Game.Combat;
 /// <para>
 /// Numbers over one target would stack into a smear (a boss takes a volley from every cannon at
 /// once), so each number while the last one over the same target still shows is staggered from
-/// it: sideways by a fixed share of the drift range (wrapping within it, so the numbers spread
-/// over all of it), and down by a row, three rows in turn. Every number still drifts as drawn
-/// and ends within the range above its spot. The stagger takes no random draw of its own.
+/// it: to a narrow lane at the other end of the sideways drift range, and a row lower, three rows
+/// in turn. Every number still pops, rises and fades as drawn and comes to rest within the drift
+/// range above its spot. The stagger takes no random draw of its own, so seeded runs repeat.
 /// </para>
 /// </summary>
 public sealed class DamageNumbers : Component, IWorldDrawable, IFrameSystem
