@@ -47,6 +47,9 @@ public static class ArtNames
     public const string TileFiring = "tile_firing";
     public const string TileStorage = "tile_storage";
     public const string Bin = "bin";
+
+    /// <summary>The plate under a cannon's level number.</summary>
+    public const string LevelBadge = "level_badge";
     public const string Tower = "tower";
     public const string TowerHit = "tower_hit";
     public const string TowerBroken = "tower_broken";

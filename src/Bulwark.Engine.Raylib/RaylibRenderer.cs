@@ -277,33 +277,90 @@ internal sealed class RaylibRenderer(string assetsFolder, FontBook fonts, Log lo
             VerticalAlign.Bottom => c.Size.Y - blockHeight,
             _ => (c.Size.Y - blockHeight) / 2f,
         };
-        var tint = ToDraw(c.Color);
-        var pivot = c.Size * c.Pivot;
         var scale = size / font.BaseSize;
+        if (c.PlateColor.A > 0f) Plate(c, lines, scale, spacing, top, blockHeight);
+        // The outline goes under every line before any line's face, so no ring crosses a character.
+        var outlined = c.OutlineColor.A > 0f && c.OutlineWidth > 0f;
+        var bold = MathF.Max(0f, c.Bold) / 2f;
+        if (outlined) DrawLines(c, lines, font, scale, spacing, top, lineHeight, ToDraw(c.OutlineColor), c.OutlineWidth + bold);
+        DrawLines(c, lines, font, scale, spacing, top, lineHeight, ToDraw(c.Color), bold);
+    }
+
+    /// <summary>
+    /// Every line in one tint. With a <paramref name="spread"/> the characters are drawn again
+    /// around their place at that distance: a ring for an outline, thicker strokes for bold.
+    /// </summary>
+    private void DrawLines(in DrawCommand c, List<GlyphLine> lines, Font font, float scale, float spacing, float top, float lineHeight, DrawColor tint, float spread)
+    {
+        var pivot = c.Size * c.Pivot;
         BeginRun(font.Texture.Id, tint);
+        // A thin ring needs only the four straight steps; a wide one more, so its round corners do not break up.
+        var around = spread <= 0f ? 0 : spread <= 2f ? 4 : spread <= 3f ? 8 : 16;
         for (var i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
-            var width = line.Width(scale, spacing);
-            var left = c.Align switch
-            {
-                HorizontalAlign.Left => 0f,
-                HorizontalAlign.Right => c.Size.X - width,
-                _ => (c.Size.X - width) / 2f,
-            };
-            var origin = pivot - new Vector2(left, top + i * lineHeight);
-            if (c.Rotation == 0f) Glyphs(line, font, scale, spacing, c.Position.X - origin.X, c.Position.Y - origin.Y);
-            else
+            var origin = pivot - new Vector2(LineLeft(c, line, scale, spacing), top + i * lineHeight);
+            if (c.Rotation != 0f)
             {
                 // Turned as the library turns a text: about its position, through the batch's matrix.
                 Rlgl.PushMatrix();
                 Rlgl.Translatef(c.Position.X, c.Position.Y, 0f);
                 Rlgl.Rotatef(c.Rotation, 0f, 0f, 1f);
                 Rlgl.Translatef(-origin.X, -origin.Y, 0f);
-                Glyphs(line, font, scale, spacing, 0f, 0f);
-                Rlgl.PopMatrix();
             }
+            var x = c.Rotation == 0f ? c.Position.X - origin.X : 0f;
+            var y = c.Rotation == 0f ? c.Position.Y - origin.Y : 0f;
+            for (var k = 0; k < around; k++)
+            {
+                var (sin, cos) = MathF.SinCos(k * MathF.Tau / around);
+                Glyphs(line, font, scale, spacing, x + cos * spread, y + sin * spread);
+            }
+            Glyphs(line, font, scale, spacing, x, y);
+            if (c.Rotation != 0f) Rlgl.PopMatrix();
         }
+    }
+
+    private static float LineLeft(in DrawCommand c, GlyphLine line, float scale, float spacing)
+    {
+        var width = line.Width(scale, spacing);
+        return c.Align switch
+        {
+            HorizontalAlign.Left => 0f,
+            HorizontalAlign.Right => c.Size.X - width,
+            _ => (c.Size.X - width) / 2f,
+        };
+    }
+
+    /// <summary>The text's backing: the box round its lines as laid out, widened by the padding, turned with the text.</summary>
+    private void Plate(in DrawCommand c, List<GlyphLine> lines, float scale, float spacing, float top, float blockHeight)
+    {
+        var left = float.MaxValue;
+        var right = float.MinValue;
+        foreach (var line in lines)
+        {
+            var x = LineLeft(c, line, scale, spacing);
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x + line.Width(scale, spacing));
+        }
+        if (left > right) return;
+        var ring = c.OutlineColor.A > 0f ? c.OutlineWidth : 0f;
+        var pad = c.PlatePadding + new Vector2(ring, ring);
+        var topLeft = new Vector2(left, top) - pad;
+        var size = new Vector2(right - left, blockHeight) + 2f * pad;
+        if (size.X <= 0f || size.Y <= 0f) return;
+        DrawQuad(new DrawCommand
+        {
+            Kind = DrawKind.Quad,
+            Sprite = c.Plate,
+            Position = c.Position,
+            Size = size,
+            // The text's pivot, seen from the plate's corner: the plate turns about the same point.
+            Pivot = (c.Size * c.Pivot - topLeft) / size,
+            Rotation = c.Rotation,
+            Color = c.PlateColor,
+            FillAmount = 1f,
+            SliceScale = c.PlateSliceScale,
+        });
     }
 
     /// <summary>

@@ -25,6 +25,24 @@ public sealed class Label : Graphic
     /// <summary>A line wider than the label is drawn in a smaller size that fits (an amount that can grow long).</summary>
     public bool shrinkToFit;
 
+    /// <summary>A ring round the characters, <see cref="outlineWidth"/> canvas pixels wide, so the text reads on any background; none while transparent.</summary>
+    public Color outlineColor = Color.Clear;
+
+    public float outlineWidth;
+
+    /// <summary>Canvas pixels the strokes are thickened by; 0 for the font's own weight.</summary>
+    public float bold;
+
+    /// <summary>
+    /// A backing fitted to the text as drawn, <see cref="platePadding"/> canvas pixels wider on each
+    /// side: a sliced sprite (a plain colour without one); none while <see cref="plateColor"/> is
+    /// transparent. It fades with the text.
+    /// </summary>
+    public Sprite? plate;
+
+    public Color plateColor = Color.Clear;
+    public System.Numerics.Vector2 platePadding;
+
     public Label() => raycastTarget = false;
 
     public string Text
@@ -63,6 +81,20 @@ public sealed class Label : Graphic
         box.VerticalAlign = verticalAlignment;
         box.Wrap = wrap;
         box.ShrinkToFit = shrinkToFit;
+        var pixels = view.PixelsPerUnit * MathF.Abs(Rect.LossyScale.Y);
+        if (outlineColor.A > 0f && outlineWidth > 0f)
+        {
+            box.OutlineColor = outlineColor.WithAlpha(outlineColor.A * color.A);
+            box.OutlineWidth = outlineWidth * pixels;
+        }
+        box.Bold = bold * pixels;
+        if (plateColor.A > 0f)
+        {
+            box.Plate = plate;
+            box.PlateColor = plateColor.WithAlpha(plateColor.A * color.A);
+            box.PlatePadding = platePadding * pixels;
+            if (plate is { Border.IsEmpty: false }) box.PlateSliceScale = pixels / plate.PixelsPerUnit;
+        }
         list.Add(box);
     }
 }

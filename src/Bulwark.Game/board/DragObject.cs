@@ -62,6 +62,7 @@ public sealed class DragObject : Singleton<DragObject>
         selectedCannon = oldIndex >= 0 ? GridManager.I.grid[oldIndex].cannon : null;
         if (selectedCannon is null) return;
         CannonManager.TurnOffCannon(selectedCannon);
+        if (selectedCannon.GetComponent<CannonLevel>() is { } held) held.Raised = true;
     }
 
     private void Release()

@@ -20,6 +20,15 @@ public sealed class WorldText : Component, IWorldDrawable
     public float fontSize = 0.3f;
 
     public Color color = Color.White;
+
+    /// <summary>A ring round the characters, <see cref="outlineWidth"/> world units wide; none while transparent.</summary>
+    public Color outlineColor = Color.Clear;
+
+    public float outlineWidth;
+
+    /// <summary>World units the strokes are thickened by; 0 for the font's own weight.</summary>
+    public float bold;
+
     public int sortingOrder;
 
     int IWorldDrawable.SortingOrder => sortingOrder;
@@ -52,7 +61,13 @@ public sealed class WorldText : Component, IWorldDrawable
             Align = HorizontalAlign.Center,
             VerticalAlign = VerticalAlign.Middle,
             FillAmount = 1f,
+            Bold = bold * view.PixelsPerUnit * scale,
         };
+        if (outlineColor.A > 0f && outlineWidth > 0f)
+        {
+            command.OutlineColor = outlineColor.WithAlpha(outlineColor.A * color.A);
+            command.OutlineWidth = outlineWidth * view.PixelsPerUnit * scale;
+        }
         content.WriteTo(ref command);
         list.Add(command);
     }

@@ -13,6 +13,13 @@ namespace Bulwark.Game.Combat;
 /// each frame right after the tweens, on the same clock and with the same steps a tween takes, so
 /// a number looks and times as a tweened label would; a hit makes no object, tween or delegate.
 /// Numbers take the first free slot and draw in slot order, labels over their shadows.
+/// <para>
+/// Numbers over one target would stack into a smear (a boss takes a volley from every cannon at
+/// once), so each number while the last one over the same target still shows is staggered from
+/// it: to a narrow lane at the other end of the sideways drift range, and a row lower, three rows
+/// in turn. Every number still pops, rises and fades as drawn and comes to rest within the drift
+/// range above its spot. The stagger takes no random draw of its own, so seeded runs repeat.
+/// </para>
 /// </summary>
 public sealed class DamageNumbers : Component, IWorldDrawable, IFrameSystem
 {
@@ -26,6 +33,14 @@ public sealed class DamageNumbers : Component, IWorldDrawable, IFrameSystem
     public const float RiseUnits = 40f;
     public const float DriftMin = -30f;
     public const float DriftMax = 40f;
+
+    /// <summary>How far down each row of staggered numbers starts, in layout units; three rows fit in the rise.</summary>
+    public const float RowStep = 20f;
+
+    public const int Rows = 3;
+
+    /// <summary>How wide each of the two sideways lanes of staggered numbers is, at either end of the drift range, in layout units.</summary>
+    public const float LaneWidth = 10f;
 
     /// <summary>The longest text a number shows.</summary>
     public const int MaxChars = GameManager.NumberToKMBLength;
@@ -42,6 +57,11 @@ public sealed class DamageNumbers : Component, IWorldDrawable, IFrameSystem
     /// <summary>The dark copy just behind the label, so it reads on the light road; offset by this much at full size.</summary>
     public Color shadowColor = Color.Black;
     public Vector2 shadowOffset;
+
+    /// <summary>A ring round each label's characters, <see cref="outlineWidth"/> world units wide, so numbers over one another stay apart; none while transparent.</summary>
+    public Color outlineColor = Color.Clear;
+
+    public float outlineWidth;
 
     /// <summary>The labels' order; the shadows draw through <see cref="DamageNumberShadows"/> at their own.</summary>
     public int sortingOrder;
@@ -61,6 +81,10 @@ public sealed class DamageNumbers : Component, IWorldDrawable, IFrameSystem
     private char[] chars = [];
     private int[] length = [];
     private bool[] live = [];
+    private long[] target = [];
+
+    // The last number shown over each target, by a hash of the target: where the next one staggers from.
+    private readonly Recent[] recent = new Recent[64];
 
     /// <summary>No slot below this is free.</summary>
     private int firstFree;
@@ -116,6 +140,7 @@ public sealed class DamageNumbers : Component, IWorldDrawable, IFrameSystem
         Array.Resize(ref chars, size * MaxChars);
         Array.Resize(ref length, size);
         Array.Resize(ref live, size);
+        Array.Resize(ref target, size);
     }
 
     protected override void OnCreate()
@@ -135,9 +160,11 @@ public sealed class DamageNumbers : Component, IWorldDrawable, IFrameSystem
 
     /// <summary>
     /// Shows <paramref name="text"/> (cut to <see cref="MaxChars"/>) at <paramref name="position"/> in
-    /// the first free slot; returns the slot. Its sideways drift is drawn from the scene's random source now.
+    /// the first free slot; returns the slot. Its sideways drift is drawn from the scene's random
+    /// source now; a number over a <paramref name="over"/> target (not 0) whose last number still
+    /// shows is staggered from that one instead.
     /// </summary>
-    public int Show(Vector3 position, ReadOnlySpan<char> text)
+    public int Show(Vector3 position, ReadOnlySpan<char> text, long over = 0)
     {
         var slot = firstFree;
         while (slot < Capacity && live[slot]) slot++;
@@ -150,11 +177,26 @@ public sealed class DamageNumbers : Component, IWorldDrawable, IFrameSystem
         var n = Math.Min(text.Length, MaxChars);
         text[..n].CopyTo(chars.AsSpan(slot * MaxChars, MaxChars));
         length[slot] = n;
-        start[slot] = position;
         // Each life starts from nothing at the spot; the fade-in starts from whatever alpha the last life left.
         scale[slot] = 0f;
         offset[slot] = Vector2.Zero;
+        // Drawn every time, staggered or not, so the random source is drawn as often as ever.
         var x = Random.Range(DriftMin, DriftMax);
+        var row = 0;
+        target[slot] = over;
+        if (over != 0)
+        {
+            ref var last = ref recent[(int)((ulong)over * 0x9E3779B97F4A7C15UL >> 58)];
+            if (last.Target == over && IsLive(last.Slot) && target[last.Slot] == over && last.Slot != slot)
+            {
+                // The other end of the range from the last one, a row lower (in turn); the draw only jitters it within its lane.
+                var within = (x - DriftMin) / (DriftMax - DriftMin) * LaneWidth;
+                x = last.X < (DriftMin + DriftMax) / 2f ? DriftMax - within : DriftMin + within;
+                row = (last.Row + 1) % Rows;
+            }
+            last = new Recent(over, slot, x, row);
+        }
+        start[slot] = position - new Vector3(0f, row * RowStep * CanvasUnit, 0f);
         drift[slot] = new Vector2(x * CanvasUnit, RiseUnits * CanvasUnit);
         elapsed[slot] = 0;
         stage[slot] = 0;
@@ -163,6 +205,8 @@ public sealed class DamageNumbers : Component, IWorldDrawable, IFrameSystem
         shownFrame[slot] = Time.FrameCount;
         return slot;
     }
+
+    private readonly record struct Recent(long Target, int Slot, float X, int Row);
 
     /// <summary>Whether the slot shows a number now.</summary>
     public bool IsLive(int slot) => slot >= 0 && slot < Capacity && live[slot];
@@ -296,6 +340,7 @@ public sealed class DamageNumbers : Component, IWorldDrawable, IFrameSystem
                 y += shadowOffset.Y * size;
             }
             size = MathF.Abs(size);
+            var ring = !shadow && outlineColor.A > 0f ? outlineWidth * view.PixelsPerUnit * size : 0f;
             list.Add(new DrawCommand
             {
                 Kind = DrawKind.Text,
@@ -308,6 +353,8 @@ public sealed class DamageNumbers : Component, IWorldDrawable, IFrameSystem
                 VerticalAlign = VerticalAlign.Middle,
                 FillAmount = 1f,
                 Chars = chars.AsMemory(i * MaxChars, length[i]),
+                OutlineColor = ring > 0f ? outlineColor.WithAlpha(outlineColor.A * alpha[i]) : default,
+                OutlineWidth = ring,
             });
         }
     }

@@ -24,6 +24,6 @@ public sealed class EnemyFX : Component
         // Written as characters: a number per hit, many a second, makes no garbage.
         Span<char> text = stackalloc char[GameManager.NumberToKMBLength];
         var length = GameManager.NumberToKMB(damage, text);
-        numbers.Show((textDamageSpawnPosition ?? Transform).Position, text[..length]);
+        numbers.Show((textDamageSpawnPosition ?? Transform).Position, text[..length], SceneObject.Id);
     }
 }

@@ -18,8 +18,9 @@ namespace Bulwark.Game;
 /// </summary>
 public static class BoardBuilder
 {
-    /// <summary>Cannons draw above the tiles, their level label above the cannon.</summary>
+    /// <summary>Cannons draw above the tiles, their level badge above every cannon, the number on its badge.</summary>
     public const int CannonOrder = 10;
+    public const int BadgeOrder = 11;
     public const int LabelOrder = 12;
     public const int MergeParticleOrder = 20;
 
@@ -93,9 +94,17 @@ public static class BoardBuilder
 
         var canvas = scene.Create(CannonParts.Canvas, cannon);
         canvas.Transform.LocalPosition = new Vector3(tuning.Float("board.levelLabelX", 0.3f), tuning.Float("board.levelLabelY", -0.32f), 0f);
+        level.badge = canvas.AddComponent<SpriteRenderer>();
+        level.badge.sprite = GameAssets.Sprite(scene, ArtNames.LevelBadge);
+        level.badge.sortingOrder = BadgeOrder;
+        // A heavy white number with a dark ring: it reads on the badge and where it overhangs the tile.
         level.levelTxt = canvas.AddComponent<WorldText>();
         level.levelTxt.fontSize = tuning.Float("board.levelLabelSize", 0.28f);
+        level.levelTxt.bold = tuning.Float("board.levelLabelBold", 0.02f);
+        level.levelTxt.outlineColor = new Color(0.05f, 0.07f, 0.15f, 1f);
+        level.levelTxt.outlineWidth = tuning.Float("board.levelLabelOutline", 0.03f);
         level.levelTxt.sortingOrder = LabelOrder;
+        level.model = model.setModel;
         return cannon;
     }
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Rendering;
 using Bulwark.Engine.UI;
+using Bulwark.Game.Data;
+using Bulwark.Game.Frame;
 
 namespace Bulwark.Game;
 
@@ -32,8 +34,11 @@ public static class PopUpBuilder
         var holder = scene.CreateUI(HolderName);
         holder.AddComponent<Canvas>().sortingOrder = SortingOrder;
 
-        var text = Line(scene, holder, "popUpText", tuning.Float("ui.popUpFontSize", 72f), new Vector2(1000f, 120f), new Color(1f, 0.95f, 0.8f, 0f));
-        var waveText = Line(scene, holder, "waveText", tuning.Float("ui.waveFontSize", 130f), new Vector2(1000f, 180f), new Color(1f, 0.82f, 0.25f, 0f));
+        // Narrower than the screen, so the plate round the longest message still fits on it.
+        var text = Line(scene, holder, "popUpText", tuning.Float("ui.popUpFontSize", 72f), new Vector2(940f, 120f), new Color(1f, 0.95f, 0.8f, 0f));
+        Backed(scene, text, tuning.Float("ui.popUpOutline", 6f), new Vector2(44f, 20f), 1f);
+        var waveText = Line(scene, holder, "waveText", tuning.Float("ui.waveFontSize", 130f), new Vector2(940f, 180f), new Color(1f, 0.82f, 0.25f, 0f));
+        Backed(scene, waveText, tuning.Float("ui.waveOutline", 10f), new Vector2(56f, 16f), 0.9f);
         waveText.Rect.AnchoredPosition = new Vector2(0f, 415f);
         return new PopUps(holder, text, waveText);
     }
@@ -56,6 +61,20 @@ public static class PopUpBuilder
         text?.Transform.SetAsLastSibling();
         waveText?.Transform.SetAsFirstSibling();
         return screen;
+    }
+
+    /// <summary>
+    /// A dark rounded plate fitted to the text and a dark ring round its characters, so a light
+    /// message reads on the sand, the grass and the cream shop card alike; both fade with it.
+    /// </summary>
+    private static void Backed(Scene scene, Label label, float outline, Vector2 padding, float plateAlpha)
+    {
+        label.outlineColor = new Color(0.07f, 0.09f, 0.18f, 1f);
+        label.outlineWidth = outline;
+        label.plate = GameAssets.Sprite(scene, ArtNames.PanelDark);
+        label.plateColor = new Color(1f, 1f, 1f, plateAlpha);
+        label.platePadding = padding;
+        label.shrinkToFit = true;
     }
 
     // Invisible until a message fades it in.

@@ -308,4 +308,49 @@ public sealed class EffectsTests
         Assert.False(strikerAnimator.GetBool(strikerAnimation.RunParameter));
         Assert.Equal("attack", strikerAnimator.CurrentStateName);
     }
+
+    public static TheoryData<bool> Targets => new() { false, true };
+
+    [Theory]
+    [MemberData(nameof(Targets))]
+    public void Numbers_over_one_target_take_turns_at_either_end_of_the_drift_and_down_a_row_and_another_target_starts_afresh(bool boss)
+    {
+        using var field = EnemyField.Play(wave: 20);
+        var target = boss ? field.SpawnBoss(20, 0, 0f, 5.6f) : field.Spawn(0f, 4.5f);
+        var other = field.Spawn(2f, 4.5f);
+        var spots = new List<Vector3>();
+        var otherSpot = Vector3.Zero;
+        for (var i = 0; i < 7; i++)
+        {
+            field.Shoot(target, 1f);
+            spots.Add(Spot(target, "textDamageSpawnPosition"));
+            // A hit on another enemy in between does not move this one's turn on.
+            if (i != 2) continue;
+            field.Shoot(other, 1f);
+            otherSpot = Spot(other, "textDamageSpawnPosition");
+        }
+        field.Host.RunFor(0.45);
+
+        var shown = Numbers;
+        var otherNumber = Assert.Single(shown, n => Vector3.Distance(n.Start, otherSpot) < 0.05f);
+        Assert.Equal(new Vector2(0f, 0.4f).Y, otherNumber.Drift.Y, 0.0001f);
+        var mine = shown.Where(n => n != otherNumber).ToList();
+        Assert.Equal(7, mine.Count);
+        // Where each came to rest, from the spot it was shown at (the target walks on meanwhile).
+        var rest = mine.Select((n, i) => new Vector2(n.Start.X + n.Drift.X - spots[i].X, n.Start.Y + n.Drift.Y - spots[i].Y)).ToList();
+        const float moved = 0.05f;
+        Assert.All(rest, r =>
+        {
+            Assert.InRange(r.X, -0.3f - moved, 0.4f + moved);
+            Assert.InRange(r.Y, -moved, 0.4f + moved);
+        });
+        Assert.Equal(0.4f, rest[0].Y, moved);
+        for (var i = 1; i < rest.Count; i++)
+        {
+            // The first drifts where its draw sends it, at worst mid-range; from then on they alternate lanes.
+            var apart = i == 1 ? 0.25f : 0.5f;
+            Assert.True(MathF.Abs(rest[i].X - rest[i - 1].X) >= apart - moved, $"numbers {i - 1} and {i} rest {rest[i - 1]} and {rest[i]}, side by side");
+            Assert.Equal(0.4f - (i % 3) * 0.2f, rest[i].Y, moved);
+        }
+    }
 }

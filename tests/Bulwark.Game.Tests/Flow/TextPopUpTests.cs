@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bulwark.Engine.Hosting;
+using Bulwark.Engine.Rendering;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Data;
 using Bulwark.Game.UI;
@@ -104,5 +105,68 @@ public sealed class TextPopUpTests
         host.RunFor(0.55);
         Assert.Equal(1f, banner.Rect.LocalScale.X, 0.001f);
         Assert.Equal("怪潮 5", banner.text);
+    }
+
+    /// <summary>What the player does, on the field or in the shop, and the message or banner it brings up.</summary>
+    public static TheoryData<string, string> Refusals => new()
+    {
+        { "buy, broke", Texts.NoMoney },
+        { "buy, board full", Texts.SlotsFull },
+        { "shop buy, broke", Texts.NoMoney },
+        { "shop buy, board full", Texts.SlotsFull },
+        { "shop advertisement", Texts.RewardVideoNotAvailable },
+        { "wave starts", Texts.WavePrefix + "3" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_message_or_banner_sits_on_a_dark_plate_with_a_dark_ring_over_whatever_is_under_it_and_both_fade_with_it(string action, string shown)
+    {
+        var full = action.EndsWith("board full", StringComparison.Ordinal);
+        var save = GameSave.Returning().Coins(full ? 1e9f : 0f).PlayerLevel(40).Reached(10).Wave(3);
+        if (full) save = save.Cannons([.. Enumerable.Range(5, 10).Select(i => (i, 1))]);
+        using var game = save.InPlay();
+        var host = game.Host;
+        var banner = action == "wave starts";
+        var label = banner ? Banner(host) : Line(host);
+        if (action.StartsWith("shop", StringComparison.Ordinal))
+        {
+            host.Click("bottomBar/shopBtn");
+            host.Step();
+        }
+        switch (action)
+        {
+            case "buy, broke" or "buy, board full": host.Click("bottomBar/buyBtn/fastBuy"); break;
+            case "shop buy, broke" or "shop buy, board full": host.Click("content/cannonSlot6/buy"); break;
+            case "shop advertisement": host.Click("content/cannonSlot7/ads"); break;
+        }
+        // Half way into the fade-in: the banner comes a second after the wave begins.
+        host.RunFor(banner ? 1.6 : 0.35);
+        Assert.Equal(shown, label.text);
+        Assert.InRange(label.color.A, 0.2f, 0.95f);
+
+        var drawn = host.Scene.Renderer.List.Commands.ToArray();
+        var at = Array.FindIndex(drawn, c => c.Kind == DrawKind.Text && (c.Text ?? new string(c.Chars.Span)) == shown && c.PlateColor.A > 0f);
+        Assert.True(at >= 0, $"'{shown}' has no plate");
+        var text = drawn[at];
+        Assert.Equal(ArtNames.PanelDark, text.Plate?.Name);
+        Assert.True(text.PlateSliceScale > 0f);
+        Assert.True(text.PlatePadding is { X: > 10f, Y: > 4f });
+        Assert.True(text.OutlineWidth >= 2f);
+        Assert.True(text.OutlineColor.R + text.OutlineColor.G + text.OutlineColor.B < 0.6f, "the ring is not dark");
+        Assert.True(text.Color.R + text.Color.G + text.Color.B > 2f, "the text is not light");
+        // Plate and ring fade in with the text.
+        Assert.Equal(label.color.A * label.plateColor.A, text.PlateColor.A, 0.001f);
+        Assert.Equal(label.color.A, text.OutlineColor.A, 0.001f);
+        if (!banner)
+        {
+            // A message draws over every card under it, the shop's cream card included.
+            var cards = drawn.Select((c, i) => (c, i)).Where(d => d.c.Sprite?.Name == ArtNames.Panel).ToList();
+            if (action.StartsWith("shop", StringComparison.Ordinal)) Assert.NotEmpty(cards);
+            Assert.All(cards, d => Assert.True(d.i < at));
+        }
+
+        host.RunFor(banner ? 3.0 : 1.0);
+        Assert.DoesNotContain(host.Scene.Renderer.List.Commands.ToArray(), c => c.PlateColor.A > 0f && (c.Text ?? new string(c.Chars.Span)) == shown);
     }
 }

@@ -30,6 +30,7 @@ public static class StageArt
         book.World(ArtNames.TileFiring, 150, 150, c => Tile(c, FiringFace, FiringSide, target: true));
         book.World(ArtNames.TileStorage, 150, 150, c => Tile(c, StorageFace, StorageSide, target: false));
         book.World(ArtNames.Bin, 140, 140, Bin);
+        book.World(ArtNames.LevelBadge, 84, 64, LevelBadge);
         StageTower.AddTo(book);
         StageProps.AddTo(book);
     }
@@ -185,6 +186,21 @@ public static class StageArt
             }
         }
         Style.Stroke(canvas, top, outline, Style.Outline);
+    }
+
+    /// <summary>
+    /// A dark pill with a gold rim under a cannon's level: the same dark ground on the gold firing
+    /// tiles, the blue storage tiles and every cannon's colours, so the white number always reads.
+    /// </summary>
+    private static void LevelBadge(SKCanvas canvas)
+    {
+        var navy = Style.Hex("#1D2B4F");
+        var gold = Style.Hex("#F6C445");
+        using (var shadow = Style.RoundRect(6f, 9f, 74f, 52f, 26f)) StagePaint.Soft(canvas, shadow, SKColors.Black.WithAlpha(110), 3f);
+        using var pill = Style.RoundRect(6f, 5f, 72f, 52f, 26f);
+        StagePaint.Vertical(canvas, pill, Style.Shade(navy, 0.22f), Style.Shade(navy, -0.2f));
+        using (var rim = Style.RoundRect(10f, 9f, 64f, 44f, 22f)) Style.Stroke(canvas, rim, gold, 4f);
+        Style.Stroke(canvas, pill, Style.Shade(navy, -0.6f), 4f);
     }
 
     /// <summary>A red bin with a lid, ridges down its sides and a white cross on its front.</summary>
