@@ -324,8 +324,6 @@ public static class EnemyBuilder
         numbers.color = new Color(1f, 0.86f, 0.2f, 1f);
         numbers.shadowColor = new Color(0.25f, 0.08f, 0.02f, 1f);
         numbers.shadowOffset = new Vector2(size * 0.06f, -size * 0.06f);
-        numbers.outlineColor = numbers.shadowColor;
-        numbers.outlineWidth = size * 0.05f;
         numbers.sortingOrder = DamageTextOrder + 1;
         numbers.poolSize = Math.Max(0, tuning.Int("enemies.damageTextPoolSize", 200));
         var shadows = holder.AddComponent<DamageNumberShadows>();
