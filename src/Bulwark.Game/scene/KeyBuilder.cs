@@ -40,7 +40,10 @@ public static class KeyBuilder
         keys.screens[help.SceneObject] = new ScreenKeys(help.closeBtn, null);
 
         keys.loadingScreen = loading.SceneObject;
-        keys.ads = scene.FindFirstActive<AdOverlay>();
+        // There is an overlay only when the settings name the advertisement units.
+        var overlays = new List<AdOverlay>();
+        scene.FindAll(overlays, includeInactive: true);
+        keys.ads = overlays.FirstOrDefault();
         keys.cheats = game.cheats;
         keys.buy = game.bottomBar.buy.fastBuy;
         keys.shop = game.bottomBar.shop;
