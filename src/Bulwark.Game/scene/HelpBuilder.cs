@@ -88,6 +88,7 @@ public static class HelpBuilder
         _ => key.ToString(),
     };
 
+    /// <summary>What the help says the keys of <paramref name="action"/> do.</summary>
     public static string ActionCaption(KeyAction action) => action switch
     {
         KeyAction.Back => Texts.HelpBack,
@@ -98,6 +99,6 @@ public static class HelpBuilder
         KeyAction.Sound => Texts.HelpSound,
         KeyAction.Help => Texts.HelpTitle,
         KeyAction.Fullscreen => Texts.HelpFullscreen,
-        _ => action.ToString(),
+        _ => throw new ArgumentOutOfRangeException(nameof(action), action, "The key has no caption in the help."),
     };
 }

@@ -57,7 +57,7 @@ public sealed class KeyHandler : Component
     }
 
     /// <summary>Does what <paramref name="action"/>'s key does now; what that was, for the log.</summary>
-    public string Do(KeyAction action) => action switch
+    private string Do(KeyAction action) => action switch
     {
         KeyAction.Back => Back(),
         KeyAction.Continue => Continue(),
@@ -70,7 +70,7 @@ public sealed class KeyHandler : Component
     };
 
     /// <summary>The pop-up screen drawn over the others, or null when none shows.</summary>
-    public SceneObject? TopScreen()
+    private SceneObject? TopScreen()
     {
         if (popUps is null) return null;
         for (var i = popUps.ChildCount - 1; i >= 0; i--)

@@ -22,16 +22,6 @@ public static class KeyMap
         (Key.F11, KeyAction.Fullscreen),
     ];
 
-    /// <summary>The action of <paramref name="key"/>, or null for a key the game does not answer to.</summary>
-    public static KeyAction? ActionOf(Key key)
-    {
-        foreach (var (k, action) in Bindings)
-        {
-            if (k == key) return action;
-        }
-        return null;
-    }
-
     /// <summary>The keys of <paramref name="action"/>, in the table's order.</summary>
     public static IEnumerable<Key> KeysOf(KeyAction action) => Bindings.Where(b => b.Action == action).Select(b => b.Key);
 }

@@ -14,7 +14,7 @@ namespace Bulwark.Game.Tests.Flow;
 /// <summary>
 /// The keys as a player presses them, on each screen: a key that presses a control does exactly
 /// what a tap on that control does, which two games started alike show by ending up with the
-/// same dump; a key with nothing to press leaves the game as it was.
+/// same dump and the same sounds; a key with nothing to press leaves the game as it was.
 /// </summary>
 public sealed class KeyTests
 {
@@ -91,12 +91,15 @@ public sealed class KeyTests
         { "help", Key.B, false },
     };
 
-    /// <summary>The dump without the game clock: a key acts on its press, a tap on its release, a frame later.</summary>
+    /// <summary>
+    /// The dump without the game clock (a key acts on its press, a tap on its release, a frame
+    /// later), and the sounds played so far.
+    /// </summary>
     private static string State(TestGame game)
     {
         var dump = game.Dump();
         dump.Remove("gameTime");
-        return dump.ToJsonString();
+        return dump.ToJsonString() + " sounds: " + string.Join(",", game.Sounds);
     }
 
     /// <summary>
