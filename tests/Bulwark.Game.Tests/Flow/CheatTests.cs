@@ -258,4 +258,27 @@ public sealed class CheatTests
         host.PressKey(Key.Escape);
         Assert.False(CheatUI.I.IsOpen);
     }
+
+    [Fact]
+    public void Enter_that_submits_a_field_of_the_panel_presses_no_continue_control_under_it()
+    {
+        using var host = InPlay(Played());
+        TowerHealth.I.DealDamage(TowerHealth.I.health);
+        host.RunFor(GameManager.DefeatExitDelay + 0.3);
+        Assert.True(GameManager.I.exitBtn!.ActiveSelf);
+        var coins = CurrencySystem.I.TotalCoin;
+        // Escape would take the consolation first; the panel is opened over the screen directly.
+        CheatUI.I.Open();
+
+        host.Click("CheatUICanvas/waveInput");
+        host.Type("7");
+        host.PressKey(Key.Enter);
+
+        // The field's own Enter jumped to the wave and closed the panel; the defeat screen's
+        // continue control did not take the key as well.
+        Assert.False(CheatUI.I.IsOpen);
+        Assert.Equal(7, Spawner.I.Wave);
+        Assert.Equal("[\"defeatScene\"]", host.Dump()["openScreens"]!.ToJsonString());
+        Assert.Equal(coins, CurrencySystem.I.TotalCoin);
+    }
 }
