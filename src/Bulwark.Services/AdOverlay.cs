@@ -40,6 +40,18 @@ public sealed class AdOverlay : Component
     /// <summary>The seconds the countdown shows, or -1 when no full-screen advertisement is on screen.</summary>
     public int SecondsLeft { get; private set; } = -1;
 
+    /// <summary>A full-screen advertisement is showing (or about to be drawn, when it began this frame).</summary>
+    public bool ShowsFullScreen => ((object?)appOpen?.Showing ?? mediation?.Showing) is not null;
+
+    /// <summary>
+    /// The full-screen advertisement on screen is a rewarded one still counting down: only its end
+    /// pays, so the back key leaves it running.
+    /// </summary>
+    public bool RewardPending => rewarded && SecondsLeft > 0;
+
+    /// <summary>The full-screen advertisement's close control, or null until the overlay was built.</summary>
+    public Button? CloseControl { get; private set; }
+
     /// <summary>Adds the overlay to the scene, watching the two SDKs (either may be absent).</summary>
     public static AdOverlay Attach(Scene scene, LocalMediationSdk? mediation, LocalAppOpenSdk? appOpen)
     {
@@ -156,6 +168,7 @@ public sealed class AdOverlay : Component
         button.targetGraphic = face;
         closeClicked ??= Close;
         button.AddListener(closeClicked);
+        CloseControl = button;
         AddLabel(scene, close, "x", "X", 64f, new Color(0.1f, 0.1f, 0.12f)).Rect.Stretch();
         fullScreen.SetActive(false);
     }

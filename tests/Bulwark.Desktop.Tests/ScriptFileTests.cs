@@ -95,4 +95,16 @@ public sealed class ScriptFileTests
         Assert.True(run.ExitCode == 0, run.Errors);
         Assert.Equal("2", CliRun.Of("store", "get", "WAVE", "--data-dir", data.Path).Output.Trim());
     }
+
+    [Fact]
+    public void A_script_presses_the_keys_for_the_help_the_shop_buying_the_sound_and_continuing_a_cleared_wave()
+    {
+        using var data = new TempFolder().WithoutAdvertisements();
+        StrongBoard(data, 1);
+
+        var run = CliRun.Of("--headless", "--seed", "1", "--script", Script("keys.txt"), "--data-dir", data.Path);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.Equal("2", CliRun.Of("store", "get", "WAVE", "--data-dir", data.Path).Output.Trim());
+    }
 }

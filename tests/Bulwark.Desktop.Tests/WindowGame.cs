@@ -100,6 +100,40 @@ internal sealed class WindowGame : IDisposable
         Until(() => Count(ReleaseTrace) > before, "the game to take the release");
     }
 
+    /// <summary>
+    /// Presses and releases a key as a person does, each half once the game has taken the one
+    /// before. <paramref name="key"/> is xdotool's name for it, <paramref name="engineName"/> the
+    /// game's (Escape, Enter, …), as its log names the keys it takes. The keys go to the window
+    /// under the pointer, as a person's go to the window they work in.
+    /// </summary>
+    public void PressKey(string key, string engineName)
+    {
+        var down = Count($"Key down {engineName}.");
+        Run($"xdotool to press {key}", Xdotool, "keydown", key);
+        Until(() => Count($"Key down {engineName}.") > down, $"the game to take the press of {key}");
+        var up = Count($"Key up {engineName}.");
+        Run($"xdotool to release {key}", Xdotool, "keyup", key);
+        Until(() => Count($"Key up {engineName}.") > up, $"the game to take the release of {key}");
+    }
+
+    /// <summary>
+    /// Presses a key again and again, each press once the game has taken the last, until the game
+    /// logs <paramref name="line"/>: for a control that shows after a while of its own.
+    /// </summary>
+    public void PressKeyUntil(string key, string engineName, string line)
+    {
+        var before = Count(line);
+        var clock = Stopwatch.StartNew();
+        while (Count(line) == before)
+        {
+            if (clock.Elapsed > Patience) Assert.Fail($"pressed {key} for {Patience.TotalSeconds} s and the game never logged \"{line}\"; {LogTail()}");
+            PressKey(key, engineName);
+        }
+    }
+
+    /// <summary>Waits for the game to have logged a line holding <paramref name="text"/>.</summary>
+    public void WaitForLog(string text) => Until(() => Count(text) > 0, $"the log to say \"{text}\"");
+
     /// <summary>Waits for the save on disk to hold <paramref name="value"/> under <paramref name="key"/>.</summary>
     public void WaitForSave(string key, string value) =>
         Until(() => Saved(key) == value, () => $"the save to hold {key} = {value} (it holds {Saved(key) ?? "nothing"} there)");

@@ -49,4 +49,27 @@ public sealed class WindowPlayTests
         Assert.Equal("0", CliRun.Of("store", "get", "GRID6", "--data-dir", data.Path).Output.Trim());
         Assert.Equal("2", CliRun.Of("store", "get", "PURCHASE_TIME1", "--data-dir", data.Path).Output.Trim());
     }
+
+    [WindowPlayFact]
+    public void Escape_closes_the_shop_and_enter_continues_a_cleared_wave_from_the_keyboard()
+    {
+        using var data = new TempFolder();
+        // A level-20 cannon in the firing row: wave 1 is one enemy, soon shot down.
+        foreach (var (key, kind, value) in new[] { ("TUTO", "int", "1"), ("MAX_LEVEL", "int", "20"), ("UNLOCKED20", "int", "1"), ("GRID2", "int", "20") })
+            Assert.Equal(0, CliRun.Of("store", "set", key, kind, value, "--data-dir", data.Path).ExitCode);
+
+        using var game = WindowGame.Start(data.Path, "540x960");
+        game.WaitForPlay();
+
+        // The shop button at the left of the bottom bar; the shop pauses the wave.
+        game.Click(60, 880);
+        game.PressKey("Escape", "Escape");
+        game.WaitForLog("Key Escape: pressed popUpCanvas/shopScene/panel/closeBtn.");
+
+        // Time runs again, so the wave is cleared; Enter waits for the continue control, then starts wave 2.
+        game.PressKeyUntil("Return", "Enter", "Key Enter: pressed popUpCanvas/waveClearScene/exitBtn.");
+        game.WaitForSave("WAVE", "2");
+
+        Assert.Equal(0, game.Terminate());
+    }
 }

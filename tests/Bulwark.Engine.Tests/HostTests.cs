@@ -66,7 +66,7 @@ public sealed class HostTests
     }
 
     [Theory]
-    [InlineData(LogLevel.Debug, new[] { "Pointer down at 12,30.", "Pointer up at 200,31." })]
+    [InlineData(LogLevel.Debug, new[] { "Pointer down at 12,30.", "Pointer up at 200,31.", "Key down Escape.", "Key up Escape." })]
     [InlineData(LogLevel.Information, new string[0])]
     public void At_debug_level_the_log_names_each_press_and_release_the_frames_take(LogLevel level, string[] expected)
     {
@@ -79,6 +79,8 @@ public sealed class HostTests
         host.Step();
         host.Platform.Inject(InputEvent.Up(new Vector2(200f, 31f)));
         host.Step();
+        host.Platform.Inject(InputEvent.Typed('x'));
+        host.PressKey(Key.Escape);
 
         Assert.Equal(expected, host.LogCapture.Messages(LogLevel.Debug));
     }

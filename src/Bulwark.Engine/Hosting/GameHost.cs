@@ -80,16 +80,26 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>
-    /// Says at debug level each press and release the game takes, so a click lost between two
-    /// frames can be told from one the game took and ignored.
+    /// Says at debug level each press and release of the pointer and of a key the game takes, so
+    /// a click lost between two frames can be told from one the game took and ignored.
     /// </summary>
     private void TracePresses()
     {
         foreach (var e in input)
         {
-            if (e.Kind is not (InputEventKind.PointerDown or InputEventKind.PointerUp)) continue;
-            var what = e.Kind == InputEventKind.PointerDown ? "down" : "up";
-            Log.Write(LogLevel.Debug, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Pointer {what} at {e.Position.X:0},{e.Position.Y:0}."));
+            switch (e.Kind)
+            {
+                case InputEventKind.PointerDown or InputEventKind.PointerUp:
+                    var what = e.Kind == InputEventKind.PointerDown ? "down" : "up";
+                    Log.Write(LogLevel.Debug, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Pointer {what} at {e.Position.X:0},{e.Position.Y:0}."));
+                    break;
+                case InputEventKind.KeyDown:
+                    Log.Write(LogLevel.Debug, $"Key down {e.Key}.");
+                    break;
+                case InputEventKind.KeyUp:
+                    Log.Write(LogLevel.Debug, $"Key up {e.Key}.");
+                    break;
+            }
         }
     }
 

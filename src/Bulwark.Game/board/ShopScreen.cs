@@ -11,6 +11,9 @@ namespace Bulwark.Game.Board;
 /// </summary>
 public sealed class ShopScreen : Component
 {
+    /// <summary>The close control in the panel's corner.</summary>
+    public SceneObject? closeBtn;
+
     /// <summary>Opens the shop and pauses the game: the operation behind the control that offers the shop.</summary>
     public static void Open()
     {

@@ -149,4 +149,36 @@ public static class Texts
         }
         return [.. set];
     }
+
+    // The keyboard: the help screen of keys (F1) and the hint that names it.
+
+    /// <summary>Title of the help screen that lists the keys; also the caption of the key that opens it. English: "Keys"</summary>
+    public const string HelpTitle = "按键说明";
+
+    /// <summary>Help: what the back key does. English: "Back / close"</summary>
+    public const string HelpBack = "返回 / 关闭";
+
+    /// <summary>Help: the key that opens and closes the shop. English: "Shop"</summary>
+    public const string HelpShop = "商店";
+
+    /// <summary>Help: the key that switches the music. English: "Music on / off"</summary>
+    public const string HelpMusic = "音乐 开 / 关";
+
+    /// <summary>Help: the key that switches the sound effects. English: "Sound on / off"</summary>
+    public const string HelpSound = "音效 开 / 关";
+
+    /// <summary>Help: the key that toggles fullscreen. English: "Fullscreen"</summary>
+    public const string HelpFullscreen = "全屏";
+
+    /// <summary>Key cap of the Escape key. English: "Esc"</summary>
+    public const string KeyEscape = "Esc";
+
+    /// <summary>Key cap of the Enter key. English: "Enter"</summary>
+    public const string KeyEnter = "Enter";
+
+    /// <summary>Key cap of the space bar. English: "Space"</summary>
+    public const string KeySpace = "空格";
+
+    /// <summary>The loading screen's hint at the help screen. English: "Press F1 for the keys"</summary>
+    public const string HelpHint = "按 F1 查看按键";
 }

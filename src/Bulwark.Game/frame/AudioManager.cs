@@ -27,6 +27,12 @@ public sealed class AudioManager : Singleton<AudioManager>
     public SwapImageToggle? musicToggle;
     public SwapImageToggle? soundToggle;
 
+    /// <summary>The music plays: its switch shows the face that mutes it.</summary>
+    public bool MusicOn => unmuteM is not { ActiveSelf: true };
+
+    /// <summary>The effects play.</summary>
+    public bool SoundOn => unmuteS is not { ActiveSelf: true };
+
     protected override void OnCreate()
     {
         base.OnCreate();

@@ -8,7 +8,7 @@ using Bulwark.Game.UI;
 
 namespace Bulwark.Game.Frame;
 
-/// <summary>The game frame's fields of the state dump: coins, the tutorial flag, the open screens, the last message and the advertisements shown.</summary>
+/// <summary>The game frame's fields of the state dump: coins, the tutorial flag, the open screens, the last message, the advertisements shown and the music and sound switches.</summary>
 public static class FrameDump
 {
     public static void AddDumpFields(Scene scene, JsonObject dump)
@@ -20,6 +20,8 @@ public static class FrameDump
         dump["openScreens"] = OpenScreens();
         dump["lastPopUpText"] = TextPopUp.Current?.text?.text ?? "";
         dump["adsShown"] = AdsShown();
+        dump["musicOn"] = AudioManager.Current?.MusicOn ?? true;
+        dump["soundOn"] = AudioManager.Current?.SoundOn ?? true;
     }
 
     /// <summary>The advertisements shown this run, by kind.</summary>

@@ -22,21 +22,21 @@ public static class BottomBarBuilder
     private static readonly Color CaptionColor = new(1f, 1f, 1f);
     private static readonly Color PriceColor = new(1f, 0.9f, 0.4f);
 
-    /// <summary>The shop button's badge, the buy button and the gift box with its emptying picture.</summary>
-    public sealed record BottomBar(SceneObject noti, BuyBtn buy, BoxBtn gift, Image box);
+    /// <summary>The shop button's badge, the buy button and the gift box with its emptying picture, and the shop button.</summary>
+    public sealed record BottomBar(SceneObject noti, BuyBtn buy, BoxBtn gift, Image box, Button shop);
 
     public static BottomBar Build(Scene scene, SceneTuning tuning, StageBuilder.Bars bars, GameManager game)
     {
         var bar = bars.bottomBar;
-        var noti = BuildShopButton(scene, bar);
+        var (shop, noti) = BuildShopButton(scene, bar);
         var buy = BuildBuyButton(scene, bar);
         var (gift, box) = BuildBoxButton(scene, tuning, bar);
         game.boxBtn = gift.SceneObject;
-        return new BottomBar(noti, buy, gift, box);
+        return new BottomBar(noti, buy, gift, box, shop);
     }
 
-    /// <summary>Opens the shop screen, which pauses the game until it is closed; returns the badge the catalogue lights.</summary>
-    private static SceneObject BuildShopButton(Scene scene, SceneObject bar)
+    /// <summary>Opens the shop screen, which pauses the game until it is closed; returns it with the badge the catalogue lights.</summary>
+    private static (Button shop, SceneObject noti) BuildShopButton(Scene scene, SceneObject bar)
     {
         var shopBtn = UiParts.Button(scene, bar, "shopBtn", ArtNames.ButtonBlue, new Vector2(-420f, Y), new Vector2(180f, 200f));
         UiParts.Picture(scene, shopBtn, "icon", ArtNames.IconShop, new Vector2(0f, 25f), new Vector2(120f, 120f));
@@ -44,8 +44,9 @@ public static class BottomBarBuilder
         // Lit by the catalogue while the coins cover some level's price.
         var noti = UiParts.Picture(scene, shopBtn, "noti", ArtNames.RedDot, new Vector2(70f, 80f), new Vector2(50f, 50f)).SceneObject;
         noti.SetActive(false);
-        shopBtn.GetComponent<Button>()!.AddListener(OpenShop);
-        return noti;
+        var button = shopBtn.GetComponent<Button>()!;
+        button.AddListener(OpenShop);
+        return (button, noti);
     }
 
     private static void OpenShop()

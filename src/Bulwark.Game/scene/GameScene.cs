@@ -66,6 +66,8 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(sheets);
         ArgumentNullException.ThrowIfNull(tuning);
         GameAssets.Load(scene);
+        // First, so the keys are read before anything else runs in a frame.
+        var keys = KeyBuilder.Create(scene);
 
         var camera = BuildCamera(scene);
         var stage = StageBuilder.BuildWorld(scene);
@@ -89,6 +91,8 @@ public static class GameScene
         var defeat = DefeatBuilder.Build(scene, tuning, popUps, managers);
         var levels = LevelBuilder.Build(scene, tuning, popUps, bars, board);
         var gift = GiftBuilder.Build(scene, tuning, popUps, managers.game);
+        // The last screen in the holder, so it shows over whichever is open.
+        var help = HelpBuilder.Build(scene, tuning, popUps);
 
         var tutorial = TutorialBuilder.Build(scene, tuning, managers.game, bottomBar);
         var cheats = CheatBuilder.Build(scene, tuning, managers.game, stage, frame, tutorial);
@@ -96,7 +100,8 @@ public static class GameScene
         var game = new GameParts(camera, stage, bars, topBar, popUps, managers, frame, board, projectiles, enemies, bottomBar,
             unlock, shop, waveClear, tower, defeat, levels, gift, tutorial, cheats);
         // Last, so it covers everything; its routine hands over to the game when it closes.
-        LoadingBuilder.Build(scene, tuning, game);
+        var loading = LoadingBuilder.Build(scene, tuning, game);
+        KeyBuilder.Wire(scene, keys, game, help, loading);
     }
 
     private static Camera BuildCamera(Scene scene)

@@ -55,6 +55,14 @@ public static class LoadingBuilder
         label.fontSize = 56f;
         label.color = new Color(0.9f, 0.93f, 1f);
 
+        // Names the key that lists the others, where every run shows it for a moment.
+        var hint = scene.CreateUI("helpHint", screen);
+        hint.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(720f, 70f));
+        var hintLabel = hint.AddComponent<Label>();
+        hintLabel.text = Texts.HelpHint;
+        hintLabel.fontSize = 44f;
+        hintLabel.color = new Color(0.6f, 0.65f, 0.78f);
+
         var loading = screen.AddComponent<LoadingManager>();
         loading.bar = bar;
         return loading;

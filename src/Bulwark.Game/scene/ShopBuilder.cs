@@ -41,7 +41,7 @@ public static class ShopBuilder
         var title = UiParts.Text(scene, panel, "title", Texts.ShopTitle, new Vector2(0f, -30f), new Vector2(600f, 110f), 84f, Color.White, new Vector2(0.5f, 1f));
         title.color = new Color(0.95f, 0.6f, 0.1f);
 
-        UiParts.CloseButton(scene, panel, "closeBtn", new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(120f, 120f), () => GameManager.I.TurnOffShop());
+        shop.closeBtn = UiParts.CloseButton(scene, panel, "closeBtn", new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(120f, 120f), () => GameManager.I.TurnOffShop());
 
         var pageSize = new Vector2(960f, panelHeight - PageTop - 30f);
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Bulwark.Engine.Core;
-using Bulwark.Engine.Input;
 using Bulwark.Engine.Rendering;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Board;
@@ -15,9 +14,11 @@ namespace Bulwark.Game.UI;
 /// <summary>
 /// The developer panel, present only in a game started with cheats on: it grants coins, jumps to a
 /// wave, adds a cannon of any level, recolours the backgrounds and hides or shows the interface
-/// layers. Escape (the back key) opens and closes it. Its presence puts the game in the
-/// advertisement-free test mode, so it must be created after the game manager, which clears that
-/// mode on its own creation.
+/// layers. Escape (the back key) opens and closes it, through the <see cref="KeyHandler"/>: an
+/// open panel closes first, but a pop-up screen or an advertisement on screen takes the key before
+/// the panel opens, so Escape on an open screen never brings the panel up over it. Its presence
+/// puts the game in the advertisement-free test mode, so it must be created after the game
+/// manager, which clears that mode on its own creation.
 /// </summary>
 public sealed class CheatUI : Singleton<CheatUI>
 {
@@ -66,13 +67,6 @@ public sealed class CheatUI : Singleton<CheatUI>
         base.OnCreate();
         if (SceneObject.IsDestroyed) return;
         GameManager.I.removeAds = true;
-    }
-
-    protected override void OnUpdate()
-    {
-        if (!Input.GetKeyDown(Key.Escape)) return;
-        if (CheatUICanvas is { ActiveSelf: true }) Close();
-        else Open();
     }
 
     /// <summary>Whether the panel shows now.</summary>

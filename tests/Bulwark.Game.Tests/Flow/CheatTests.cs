@@ -198,4 +198,87 @@ public sealed class CheatTests
         // The tutorial's hand was not showing in play, so it stays away.
         Assert.False(tutorial.ActiveSelf);
     }
+
+    [Fact]
+    public void An_open_screen_takes_the_back_key_before_the_panel_and_an_open_panel_closes_before_the_screen()
+    {
+        using var host = InPlay(Played());
+        string Screens() => host.Dump()["openScreens"]!.ToJsonString();
+
+        host.Click("bottomBar/shopBtn");
+        host.PressKey(Key.Escape);
+        Assert.Equal("[]", Screens());
+        Assert.False(CheatUI.I.IsOpen);
+
+        host.Click("bottomBar/shopBtn");
+        CheatUI.I.Open();
+        host.PressKey(Key.Escape);
+        Assert.False(CheatUI.I.IsOpen);
+        Assert.Equal("[\"shopScene\"]", Screens());
+        host.PressKey(Key.Escape);
+        Assert.Equal("[]", Screens());
+        Assert.Equal(1f, host.Scene.Time.TimeScale);
+
+        // A result screen whose continue control has not shown yet holds the key: the panel stays shut.
+        TowerHealth.I.DealDamage(TowerHealth.I.health);
+        host.Step();
+        host.PressKey(Key.Escape);
+        Assert.False(CheatUI.I.IsOpen);
+        Assert.Equal("[\"defeatScene\"]", Screens());
+
+        host.RunFor(GameManager.DefeatExitDelay + 0.3);
+        host.PressKey(Key.Escape);
+        Assert.Equal("[]", Screens());
+        host.PressKey(Key.Escape);
+        Assert.True(CheatUI.I.IsOpen);
+    }
+
+    [Fact]
+    public void Letters_typed_into_a_field_of_the_panel_stay_there_and_press_nothing()
+    {
+        using var host = InPlay(Played());
+        var board = Board(host);
+        host.PressKey(Key.Escape);
+        host.Click("CheatUICanvas/hexBGInput");
+
+        foreach (var (key, c) in new[] { (Key.B, 'b'), (Key.S, 's'), (Key.M, 'm'), (Key.F1, '\0') })
+        {
+            host.Platform.Inject(InputEvent.Pressed(key));
+            if (c != '\0') host.Platform.Inject(InputEvent.Typed(c));
+            host.Step();
+            host.Platform.Inject(InputEvent.Released(key));
+            host.Step();
+        }
+
+        Assert.Equal("bsm", CheatUI.I.hexBGInput!.Text);
+        Assert.Equal(board, Board(host));
+        Assert.Equal("[]", host.Dump()["openScreens"]!.ToJsonString());
+        Assert.True((bool)host.Dump()["musicOn"]!);
+        // The back key still closes the panel from a field.
+        host.PressKey(Key.Escape);
+        Assert.False(CheatUI.I.IsOpen);
+    }
+
+    [Fact]
+    public void Enter_that_submits_a_field_of_the_panel_presses_no_continue_control_under_it()
+    {
+        using var host = InPlay(Played());
+        TowerHealth.I.DealDamage(TowerHealth.I.health);
+        host.RunFor(GameManager.DefeatExitDelay + 0.3);
+        Assert.True(GameManager.I.exitBtn!.ActiveSelf);
+        var coins = CurrencySystem.I.TotalCoin;
+        // Escape would take the consolation first; the panel is opened over the screen directly.
+        CheatUI.I.Open();
+
+        host.Click("CheatUICanvas/waveInput");
+        host.Type("7");
+        host.PressKey(Key.Enter);
+
+        // The field's own Enter jumped to the wave and closed the panel; the defeat screen's
+        // continue control did not take the key as well.
+        Assert.False(CheatUI.I.IsOpen);
+        Assert.Equal(7, Spawner.I.Wave);
+        Assert.Equal("[\"defeatScene\"]", host.Dump()["openScreens"]!.ToJsonString());
+        Assert.Equal(coins, CurrencySystem.I.TotalCoin);
+    }
 }
