@@ -69,7 +69,7 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize? size, Te
             log.Write(LogLevel.Debug, "The first frame is on screen.");
             while (!host.QuitRequested) host.RunFrame();
             host.Quit();
-            window.Track(now: true);
+            window.TrackClosing();
             SavedWindow.Write(settingsPath, window.Windowed, window.Fullscreen, log);
         }
         return 0;

@@ -16,7 +16,7 @@ internal static class FrameOverlay
     {
         string[] lines = summary is { } s ? s.Lines() : ["measuring..."];
         // The pixel font is sharp at whole multiples of its 10 px.
-        var size = windowWidth >= 900 ? 20 : 10;
+        var size = windowWidth >= 1600 ? 20 : 10;
         var pad = size / 2;
         var lineHeight = size + size / 2;
         var width = 0;

@@ -104,6 +104,14 @@ public sealed class RaylibWindow : IFramePresenter, IDisposable
         windowed = new ScreenRect(x, y, GetScreenWidth(), GetScreenHeight());
     }
 
+    /// <summary>The window's last size and place as it closes: a resize the game has not yet taken is read first.</summary>
+    public void TrackClosing()
+    {
+        if (X11Errors.WindowGone) return;
+        PollInputEvents();
+        Track(now: true);
+    }
+
     /// <summary>Between fullscreen and the plain window it was.</summary>
     public void ToggleFullscreen()
     {

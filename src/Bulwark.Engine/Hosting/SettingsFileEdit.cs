@@ -24,7 +24,8 @@ public static class SettingsFileEdit
         try
         {
             // A link is followed, so the file it leads to is the one that changes.
-            var target = new FileInfo(path).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path;
+            var file = new FileInfo(path);
+            var target = file.LinkTarget is null ? path : file.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path;
             if (Directory.Exists(target))
             {
                 log.Warning($"{what}: a folder, not a file.");
