@@ -37,7 +37,7 @@ internal static unsafe partial class X11Errors
         log = target;
         displayLost = lost;
         windowGone = false;
-        if (installed || !(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())) return;
+        if (installed || !(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
         try
         {
             _ = SetErrorHandler(&OnError);
