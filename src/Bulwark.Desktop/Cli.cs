@@ -17,7 +17,7 @@ public static class Cli
     {
         ArgumentNullException.ThrowIfNull(args);
         // Plain play, the usual start, does not wait for the whole command line to be built.
-        if (args.Length == 0) return new WindowRun(DataFolder.Resolve(null), null, WindowSize.Default, output, errors).Play();
+        if (args.Length == 0) return new WindowRun(DataFolder.Resolve(null), null, null, output, errors).Play();
         var root = Build(output, errors);
         return root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = errors });
     }
@@ -33,14 +33,15 @@ public static class Cli
         var seconds = new Option<double?>("--seconds") { Description = "With --headless: run this many seconds of game play in frames of 1/60 s (0 to 2592000, 30 days)." };
         var script = new Option<FileInfo?>("--script") { Description = "With --headless: run the commands of this script file." };
         var seed = new Option<int?>("--seed") { Description = "Seed every random draw, so runs repeat exactly." };
-        var window = new Option<string?>("--window") { Description = "The window's size, WIDTHxHEIGHT (default 540x960); the game is letterboxed at 9:16." };
+        var window = new Option<string?>("--window") { Description = "The window's size, WIDTHxHEIGHT (default: as the window was left, else 540x960); the game is letterboxed at 9:16." };
+        var logFps = new Option<bool>("--log-fps") { Description = "Write the frame figures of the F3 overlay (frames per second, update and draw time, draw calls, objects) to the log once a second." };
         var screenshot = new Option<FileInfo?>("--screenshot") { Description = "Run in the window on the virtual clock, save the frame at --screenshot-at as this PNG, then quit." };
         var screenshotAt = new Option<double?>("--screenshot-at") { Description = "With --screenshot: seconds of play before the shot (default 3, at most 2592000); with --script, counted after the script if it runs longer." };
 
         var assets = new Option<DirectoryInfo?>("--assets") { Description = "Read the game's own files (sheets, tuning, art, default settings) from this folder instead of the shipped ones." };
         var cheats = new Option<bool>("--cheats") { Description = "Add the developer cheat panel (Escape opens it); advertisements are switched off." };
 
-        var root = new RootCommand("Bulwark: merge cannons, hold the tower.") { dataDir, headless, seconds, script, seed, window, screenshot, screenshotAt, assets, cheats, StoreCommand(dataDir, output, errors), TextsCommand(output), SimulateCommand.Build(dataDir, output, errors) };
+        var root = new RootCommand("Bulwark: merge cannons, hold the tower.") { dataDir, headless, seconds, script, seed, window, logFps, screenshot, screenshotAt, assets, cheats, StoreCommand(dataDir, output, errors), TextsCommand(output), SimulateCommand.Build(dataDir, output, errors) };
         // The built-in version reads the entry assembly, which is the test runner under tests.
         foreach (var option in root.Options)
         {
@@ -60,6 +61,7 @@ public static class Cli
             if (!result.GetValue(headless) && !shot && (result.GetValue(seconds) is not null || result.GetValue(script) is not null))
                 result.AddError("--seconds and --script drive a headless run or a screenshot; add --headless or --screenshot.");
             if (shot && result.GetValue(headless)) result.AddError("--screenshot photographs the window; leave out --headless.");
+            if (result.GetValue(logFps) && result.GetValue(headless)) result.AddError("--log-fps measures the window's frames; leave out --headless.");
             if (shot && result.GetValue(seconds) is not null) result.AddError("With --screenshot, give the moment with --screenshot-at, not --seconds.");
             if (!shot && result.GetValue(screenshotAt) is not null) result.AddError("--screenshot-at needs --screenshot FILE.");
             CheckRunLength(result, "--screenshot-at", result.GetValue(screenshotAt));
@@ -77,8 +79,8 @@ public static class Cli
             }
             if (!parse.GetValue(headless))
             {
-                var size = parse.GetValue(window) is { } w && WindowSize.TryParse(w, out var parsed) ? parsed : WindowSize.Default;
-                var windowRun = new WindowRun(folder, parse.GetValue(seed), size, output, errors, parse.GetValue(cheats), assetsFolder);
+                var size = parse.GetValue(window) is { } w && WindowSize.TryParse(w, out var parsed) ? parsed : (WindowSize?)null;
+                var windowRun = new WindowRun(folder, parse.GetValue(seed), size, output, errors, parse.GetValue(cheats), assetsFolder, parse.GetValue(logFps));
                 if (parse.GetValue(screenshot) is { } shotFile)
                     return Cli.ScriptExit(windowRun.Screenshot(shotFile.FullName, parse.GetValue(screenshotAt) ?? 3, parse.GetValue(script)?.FullName));
                 return windowRun.Play();

@@ -11,9 +11,11 @@ namespace Bulwark.Desktop;
 
 /// <summary>
 /// The game in its window: played on the real clock until the window closes, or run on the
-/// virtual clock (optionally by a script) up to a moment that is saved as a PNG.
+/// virtual clock (optionally by a script) up to a moment that is saved as a PNG. Played, the window
+/// opens as it was left (<see cref="SavedWindow"/>) unless <paramref name="size"/> is given, and is
+/// kept again however it closes.
 /// </summary>
-public sealed class WindowRun(string dataFolder, int? seed, WindowSize size, TextWriter output, TextWriter errors, bool cheats = false, string? assetsFolder = null)
+public sealed class WindowRun(string dataFolder, int? seed, WindowSize? size, TextWriter output, TextWriter errors, bool cheats = false, string? assetsFolder = null, bool logFrames = false)
 {
     private string Assets => assetsFolder ?? AppInfo.AssetsFolder;
 
@@ -24,10 +26,13 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize size, Tex
         // Neither needs the window, so both are read while it opens.
         var sheets = Task.Run(() => SheetFiles.Load(Path.Combine(Assets, SheetFiles.FolderName)));
         var opening = Task.Run(() => SqliteStore.Open(setup.SavePath, log));
+        var saved = SavedWindow.Read(setup.Settings);
+        // A size asked for on the command line is a plain window of that size.
+        var options = Options(size ?? saved.Size ?? WindowSize.Default) with { X = saved.X, Y = saved.Y, Fullscreen = size is null && saved.Fullscreen, FitScreen = true };
         RaylibPlatform platform;
         try
         {
-            platform = new RaylibPlatform(Options(), DeviceIdentity.Resolve(dataFolder), AppInfo.Version, log);
+            platform = new RaylibPlatform(options, DeviceIdentity.Resolve(dataFolder), AppInfo.Version, log);
         }
         catch (InvalidOperationException e)
         {
@@ -41,6 +46,15 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize size, Tex
         {
             host.Scene.Settings = setup.Settings;
             host.Scene.DataFolder = dataFolder;
+            var window = platform.Window;
+            var settingsPath = Path.Combine(dataFolder, Settings.FileName);
+            // The display is gone for good: nothing more can be drawn, but the progress is kept.
+            window.DisplayLost = () =>
+            {
+                host.Quit();
+                SavedWindow.Write(settingsPath, window.Windowed, window.Fullscreen, log);
+                return 0;
+            };
             try
             {
                 host.Load(scene => GameScene.Build(scene, sheets.GetAwaiter().GetResult(), SceneTuning.Load(scene)));
@@ -54,6 +68,9 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize size, Tex
             // Said once, so what measures the start-up sees when the player first sees the game.
             log.Write(LogLevel.Debug, "The first frame is on screen.");
             while (!host.QuitRequested) host.RunFrame();
+            host.Quit();
+            window.TrackClosing();
+            SavedWindow.Write(settingsPath, window.Windowed, window.Fullscreen, log);
         }
         return 0;
     }
@@ -84,7 +101,7 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize size, Tex
         RaylibWindow window;
         try
         {
-            window = new RaylibWindow(Options(), setup.NewLog(), paced: false);
+            window = new RaylibWindow(Options(size ?? WindowSize.Default), setup.NewLog(), paced: false);
         }
         catch (InvalidOperationException e)
         {
@@ -108,6 +125,13 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize size, Tex
                 }
                 host.AddDumpFields(GameDump.AddFields);
                 host.Presenter = window;
+                // No frame to photograph any more; a half-run script is not saved.
+                window.DisplayLost = () =>
+                {
+                    host.Kill();
+                    errors.WriteLine("bulwark: the connection to the display was lost before the screenshot.");
+                    return Cli.ExitCannotRun;
+                };
                 var code = commands is null ? ScriptRunner.ExitOk : (runner = new ScriptRunner(host, output)).Run(commands, errors);
                 if (code == ScriptRunner.ExitOk)
                 {
@@ -132,10 +156,11 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize size, Tex
         }
     }
 
-    private WindowOptions Options() => new()
+    private WindowOptions Options(WindowSize windowSize) => new()
     {
-        Width = size.Width,
-        Height = size.Height,
+        Width = windowSize.Width,
+        Height = windowSize.Height,
+        LogFrameRate = logFrames,
         AssetsFolder = Assets,
         EarlyTextures = () => AtlasTexture.In(Assets),
         FontPath = Path.Combine(Assets, "fonts", "text.ttf"),

@@ -14,7 +14,7 @@ namespace Bulwark.Engine.Raylib;
 /// The game played in a desktop window: the real clock, the mouse as the pointer, the keyboard,
 /// the sound card. Escape never closes the window (the game treats it as the back key); closing
 /// the window asks the game to quit; minimising is the app's pause and restoring its resume; F11
-/// toggles fullscreen.
+/// and Alt+Enter toggle fullscreen.
 /// </summary>
 public sealed class RaylibPlatform : IPlatform
 {
@@ -23,6 +23,7 @@ public sealed class RaylibPlatform : IPlatform
     private Vector2 lastMouse = new(float.NaN, float.NaN);
     private bool minimized;
     private bool quitSent;
+    private bool enterTaken;
     private volatile bool terminated;
     private readonly List<System.Runtime.InteropServices.PosixSignalRegistration> signals = [];
     private int frameRate;
@@ -68,6 +69,7 @@ public sealed class RaylibPlatform : IPlatform
 
     public void PollEvents(List<InputEvent> input, List<AppEvent> app)
     {
+        Window.Track();
         PollPointer(input);
         PollKeys(input);
         for (var c = GetCharPressed(); c != 0; c = GetCharPressed())
@@ -114,16 +116,28 @@ public sealed class RaylibPlatform : IPlatform
         if (wheel != 0f) input.Add(InputEvent.Wheel(mouse, wheel));
     }
 
-    private static void PollKeys(List<InputEvent> input)
+    private void PollKeys(List<InputEvent> input)
     {
+        var alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
         foreach (var (native, key) in KeyMap.Keys)
         {
             if (IsKeyPressed(native))
             {
+                // Alt+Enter is the window's, like F11: the game does not see that Enter, which would press its continue control.
+                if (key == Key.Enter && alt)
+                {
+                    enterTaken = true;
+                    Window.ToggleFullscreen();
+                    continue;
+                }
                 input.Add(InputEvent.Pressed(key));
-                if (key == Key.F11) ToggleBorderlessWindowed();
+                if (key == Key.F11) Window.ToggleFullscreen();
             }
-            if (IsKeyReleased(native)) input.Add(InputEvent.Released(key));
+            if (IsKeyReleased(native))
+            {
+                if (key == Key.Enter && enterTaken) enterTaken = false;
+                else input.Add(InputEvent.Released(key));
+            }
         }
     }
 

@@ -30,8 +30,12 @@ internal sealed class RaylibRenderer(string assetsFolder, FontBook fonts, Log lo
     private uint runTexture;
     private DrawColor runTint;
 
+    /// <summary>The runs the last frame sent to the batch: each is one draw of the graphics card, as a texture or clip change ends the batch's draw.</summary>
+    public int DrawCalls { get; private set; }
+
     public void Draw(DrawList list)
     {
+        DrawCalls = 0;
         clips.Clear();
         foreach (ref readonly var c in list.Commands)
         {
@@ -69,6 +73,7 @@ internal sealed class RaylibRenderer(string assetsFolder, FontBook fonts, Log lo
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         inRun = true;
+        DrawCalls++;
         runTexture = texture;
         runTint = tint;
     }

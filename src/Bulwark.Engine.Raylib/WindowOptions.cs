@@ -8,6 +8,23 @@ public sealed record WindowOptions
 
     public string Title { get; init; } = "Bulwark";
 
+    /// <summary>Where the window's inside goes on the desktop; null leaves it to the library (centred).</summary>
+    public int? X { get; init; }
+
+    public int? Y { get; init; }
+
+    /// <summary>Opens fullscreen (the size and place are then the plain window's, for leaving it).</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>
+    /// The window a player plays in: placed at <see cref="X"/>, <see cref="Y"/> and made to fit
+    /// wholly on a monitor. Off for a picture of a set size, which may be larger than the screen.
+    /// </summary>
+    public bool FitScreen { get; init; }
+
+    /// <summary>Writes the F3 overlay's figures to the log once a second.</summary>
+    public bool LogFrameRate { get; init; }
+
     /// <summary>The folder sprite textures are read from.</summary>
     public required string AssetsFolder { get; init; }
 

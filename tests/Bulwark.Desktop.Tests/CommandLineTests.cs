@@ -67,6 +67,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--screenshot", "shot.png", "--seconds", "2" }, 1, "not --seconds")]
     [InlineData(new[] { "--window", "900by900" }, 1, "give WIDTHxHEIGHT")]
     [InlineData(new[] { "--window", "100x100" }, 1, "each 180 to 16384")]
+    [InlineData(new[] { "--headless", "--log-fps" }, 1, "--log-fps measures the window's frames; leave out --headless")]
     public void Bad_requests_are_refused_with_a_message(string[] args, int exitCode, string message)
     {
         using var data = new TempFolder();

@@ -12,6 +12,7 @@ internal sealed class PrivateScreen : IDisposable
     private const string Server = "/usr/bin/Xvfb";
 
     private readonly Process? server;
+    private bool stopped;
 
     private PrivateScreen(Process? server, string? display)
     {
@@ -42,7 +43,9 @@ internal sealed class PrivateScreen : IDisposable
 
     public void Dispose()
     {
-        if (server is not null) Stop(server);
+        if (server is null || stopped) return;
+        stopped = true;
+        Stop(server);
     }
 
     /// <summary>Asks the server to end, so it takes its lock and socket files with it; kills it if it will not.</summary>

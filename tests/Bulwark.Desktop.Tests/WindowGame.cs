@@ -35,14 +35,18 @@ internal sealed class WindowGame : IDisposable
     /// <summary>
     /// Starts the game on a data folder at debug level, where it logs each press and release it
     /// takes: a press and release that both fall between two frames would be lost, so each waits
-    /// for the game to take the one before.
+    /// for the game to take the one before. A settings file already there is the test's own and
+    /// must ask for the debug level itself. Without <paramref name="size"/> the window opens as
+    /// the settings keep it.
     /// </summary>
-    public static WindowGame Start(string dataFolder, string size)
+    public static WindowGame Start(string dataFolder, string? size, params string[] more)
     {
-        File.WriteAllText(Path.Combine(dataFolder, "settings.json"), """{ "log": { "level": "debug" } }""");
+        var settings = Path.Combine(dataFolder, "settings.json");
+        if (!File.Exists(settings)) File.WriteAllText(settings, """{ "log": { "level": "debug" } }""");
         var screen = PrivateScreen.Open(Patience);
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "bulwark.dll"), "--data-dir", dataFolder, "--window", size })
+        string[] sized = size is null ? [] : ["--window", size];
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "bulwark.dll"), "--data-dir", dataFolder }.Concat(sized).Concat(more))
             start.ArgumentList.Add(arg);
         OnScreen(start, screen);
         var game = new WindowGame(screen, new Process { StartInfo = start }, dataFolder);
@@ -149,6 +153,68 @@ internal sealed class WindowGame : IDisposable
         process.WaitForExit();
         return process.ExitCode;
     }
+
+    /// <summary>Destroys the window outright, as a tool or a failing window manager may; the game is not asked.</summary>
+    public void DestroyWindow() => Run("xdotool to destroy the window", Xdotool, "windowclose", window);
+
+    /// <summary>Asks the window to close, as a window manager's close button or Alt+F4 does.</summary>
+    public void AskToClose() => CloseRequest.Send(screen.Display, ulong.Parse(window, CultureInfo.InvariantCulture));
+
+    /// <summary>Whether the game has a screen of its own, of a known size (1280x1024), which the test may also end.</summary>
+    public bool OwnScreen => screen.Display is not null;
+
+    /// <summary>Ends the game's screen under it, as a display server that stops or crashes does.</summary>
+    public void EndScreen() => screen.Dispose();
+
+    /// <summary>Waits for the game to end by itself after <paramref name="what"/>; its exit code.</summary>
+    public int WaitForExit(string what)
+    {
+        if (!process.WaitForExit(Patience)) Assert.Fail($"the game did not end within {Patience.TotalSeconds} s of {what}; {LogTail()}");
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    /// <summary>Whether the game has logged a line holding <paramref name="text"/>.</summary>
+    public bool Logged(string text) => Count(text) > 0;
+
+    /// <summary>Waits for the game to log a line holding <paramref name="text"/>.</summary>
+    public void WaitForLog(string text) => Until(() => Count(text) > 0, $"the log to say \"{text}\"");
+
+    /// <summary>The window's inside on the screen: where it is and how big.</summary>
+    public (int X, int Y, int Width, int Height) Geometry()
+    {
+        var values = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var line in Run("xdotool to read the window's geometry", Xdotool, "getwindowgeometry", "--shell", window).Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var parts = line.Split('=');
+            if (parts.Length == 2 && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) values[parts[0]] = n;
+        }
+        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+    }
+
+    /// <summary>Waits for the window to stand where and as large as <paramref name="expected"/> says.</summary>
+    public void WaitForGeometry((int X, int Y, int Width, int Height) expected) =>
+        Until(() => Geometry() == expected, () => $"the window to be {expected} (it is {Geometry()})");
+
+    /// <summary>Moves and resizes the window from outside, as a player dragging its frame does.</summary>
+    public void PlaceWindow(int x, int y, int width, int height)
+    {
+        Run("xdotool to move the window", Xdotool, "windowmove", "--sync", window, Text(x), Text(y));
+        Run("xdotool to resize the window", Xdotool, "windowsize", "--sync", window, Text(width), Text(height));
+    }
+
+    /// <summary>
+    /// Holds keys down (xdotool's names, e.g. "F11", "alt+Return") in the window: a press and
+    /// release that both fall between two frames would be lost, so the test lets go with
+    /// <see cref="KeyUp"/> once it has seen the game take them.
+    /// </summary>
+    public void KeyDown(string keys)
+    {
+        Run("xdotool to focus the window", Xdotool, "windowfocus", "--sync", window);
+        Run($"xdotool to press {keys}", Xdotool, "keydown", keys);
+    }
+
+    public void KeyUp(string keys) => Run($"xdotool to release {keys}", Xdotool, "keyup", keys);
 
     public void Dispose()
     {
