@@ -177,9 +177,6 @@ internal sealed class WindowGame : IDisposable
     /// <summary>Whether the game has logged a line holding <paramref name="text"/>.</summary>
     public bool Logged(string text) => Count(text) > 0;
 
-    /// <summary>Waits for the game to log a line holding <paramref name="text"/>.</summary>
-    public void WaitForLog(string text) => Until(() => Count(text) > 0, $"the log to say \"{text}\"");
-
     /// <summary>The window's inside on the screen: where it is and how big.</summary>
     public (int X, int Y, int Width, int Height) Geometry()
     {
