@@ -149,4 +149,9 @@ public static class Texts
         }
         return [.. set];
     }
+
+    // The sign of a reward that arrives behind a screen.
+
+    /// <summary>The toast of a cannon granted while a screen is open, beside its picture and count. English: "Placed in storage"</summary>
+    public const string CannonToStorage = "已放入仓库";
 }

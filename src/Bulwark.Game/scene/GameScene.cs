@@ -90,6 +90,8 @@ public static class GameScene
         var levels = LevelBuilder.Build(scene, tuning, popUps, bars, board);
         var gift = GiftBuilder.Build(scene, tuning, popUps, managers.game);
 
+        // Over the pop-up screens, so a reward paid behind one shows.
+        RewardSignBuilder.Build(scene, topBar);
         var tutorial = TutorialBuilder.Build(scene, tuning, managers.game, bottomBar);
         var cheats = CheatBuilder.Build(scene, tuning, managers.game, stage, frame, tutorial);
 

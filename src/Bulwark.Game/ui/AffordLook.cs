@@ -46,6 +46,9 @@ public sealed class AffordLook : Component
         }
     }
 
+    // A page that opens shows the state of now, not of when it was last open.
+    protected override void OnEnable() => Refresh();
+
     protected override void OnUpdate() => Refresh();
 
     public void Refresh()
