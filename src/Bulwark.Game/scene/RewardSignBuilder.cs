@@ -34,7 +34,12 @@ public static class RewardSignBuilder
         sign.coins = flight.AddComponent<CoinFlight>();
         sign.coins.sprite = GameAssets.Sprite(scene, ArtNames.IconCoin);
 
-        sign.gainTxt = UiParts.Text(scene, root, "gainTxt", "", Vector2.Zero, new Vector2(360f, 90f), 64f, new Color(1f, 0.86f, 0.3f, 0f));
+        // The shadow is made first so it draws under the amount, a few units down and right.
+        var gain = scene.CreateUI("gain", root);
+        gain.RectTransform!.Place(UiParts.Middle, Vector2.Zero, new Vector2(360f, 90f));
+        sign.gainShadow = UiParts.Text(scene, gain, "gainShadow", "", new Vector2(4f, -4f), new Vector2(360f, 90f), 72f, new Color(0f, 0f, 0f, 0f));
+        sign.gainShadow.alignment = HorizontalAlign.Left;
+        sign.gainTxt = UiParts.Text(scene, gain, "gainTxt", "", Vector2.Zero, new Vector2(360f, 90f), 72f, new Color(1f, 0.86f, 0.3f, 0f));
         sign.gainTxt.alignment = HorizontalAlign.Left;
 
         BuildToast(scene, root, sign);

@@ -29,8 +29,9 @@ public sealed class RewardSign : Singleton<RewardSign>
 
     public CoinFlight? coins;
 
-    /// <summary>The amount paid, rising beside the counter.</summary>
+    /// <summary>The amount paid, rising beside the counter, over its dark shadow (a child of it).</summary>
     public Label? gainTxt;
+    public Label? gainShadow;
 
     /// <summary>The toast of a granted cannon: its picture, how many arrived, and where they went.</summary>
     public SceneObject? toast;
@@ -85,10 +86,11 @@ public sealed class RewardSign : Singleton<RewardSign>
             if (gainTxt is not null)
             {
                 gainTxt.text = Texts.RewardPrefix + GameManager.NumberToKMB(amount);
-                // Left-aligned, its left edge under the counter's number.
-                gainTxt.Rect.LocalPosition = new Vector3(end.X + 60f + gainTxt.Rect.SizeDelta.X / 2f, end.Y - 100f, 0f);
+                if (gainShadow is not null) gainShadow.text = gainTxt.text;
+                // Left-aligned under the counter, below the player level bar.
+                GainHolder(gainTxt).LocalPosition = new Vector3(end.X + 60f + gainTxt.Rect.SizeDelta.X / 2f, end.Y - 190f, 0f);
                 gainAge = 0f;
-                gainTxt.color = gainColor.WithAlpha(0f);
+                ShowGain(0f);
             }
         }
     }
@@ -163,13 +165,21 @@ public sealed class RewardSign : Singleton<RewardSign>
         if (t >= 1f)
         {
             gainAge = -1f;
-            gainTxt.color = gainColor.WithAlpha(0f);
+            ShowGain(0f);
             return;
         }
-        var alpha = t < 0.15f ? t / 0.15f : t > 0.7f ? (1f - t) / 0.3f : 1f;
-        gainTxt.color = gainColor.WithAlpha(alpha);
-        var at = gainTxt.Rect.LocalPosition;
-        gainTxt.Rect.LocalPosition = at with { Y = at.Y + 50f * dt / GainSeconds };
+        ShowGain(t < 0.15f ? t / 0.15f : t > 0.7f ? (1f - t) / 0.3f : 1f);
+        var holder = GainHolder(gainTxt);
+        holder.LocalPosition = holder.LocalPosition with { Y = holder.LocalPosition.Y + 50f * dt / GainSeconds };
+    }
+
+    // The amount and its shadow move together on the object that holds them.
+    private static Transform GainHolder(Label gain) => gain.Transform.Parent ?? gain.Transform;
+
+    private void ShowGain(float alpha)
+    {
+        if (gainTxt is not null) gainTxt.color = gainColor.WithAlpha(alpha);
+        if (gainShadow is not null) gainShadow.color = new Color(0f, 0f, 0f, 0.7f * alpha);
     }
 
     // Pops in with a little overshoot, stays, and shrinks away.

@@ -87,7 +87,7 @@ public sealed class RewardSignTests
 
         Assert.True(game.Coins > before);
         Assert.True(Sign.CoinsFlying);
-        Assert.Equal("+" + GameManager.NumberToKMB(game.Coins - before), game.Text("rewardCanvas/gainTxt"));
+        Assert.Equal("+" + GameManager.NumberToKMB(game.Coins - before), game.Text("rewardCanvas/gain/gainTxt"));
         var largest = 1f;
         game.Until(() =>
         {
@@ -97,7 +97,7 @@ public sealed class RewardSignTests
         Assert.True(largest > 1.1f);
         game.Host.RunFor(0.5);
         Assert.Equal(1f, counter.LocalScale.X);
-        Assert.Equal(0f, game.Get<Label>("rewardCanvas/gainTxt").color.A);
+        Assert.Equal(0f, game.Get<Label>("rewardCanvas/gain/gainTxt").color.A);
     }
 
     [Fact]
