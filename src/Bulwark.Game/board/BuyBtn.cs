@@ -2,6 +2,7 @@ using Bulwark.Engine.Core;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Economy;
 using Bulwark.Game.Frame;
+using Bulwark.Game.UI;
 using Label = Bulwark.Engine.UI.Label;
 
 namespace Bulwark.Game.Board;
@@ -23,6 +24,9 @@ public sealed class BuyBtn : Component
 
     /// <summary>The advertised double purchase, shown only when the coins do not cover the price.</summary>
     public SceneObject? adsFastBuy;
+
+    /// <summary>Dims the button while the coins fall short of the price.</summary>
+    public AffordLook? look;
 
     protected override void OnStart()
     {
@@ -49,6 +53,7 @@ public sealed class BuyBtn : Component
         ShowUI(cannons.GetMostExpensiveCannon());
         var coins = CurrencySystem.Current?.TotalCoin ?? 0f;
         adsFastBuy?.SetActive(coins < CannonLoaded.Price);
+        if (look is not null) look.Price = CannonLoaded.Price;
     }
 
     private void Buy()

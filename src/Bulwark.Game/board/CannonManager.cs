@@ -224,6 +224,8 @@ public sealed class CannonManager : Singleton<CannonManager>
             cannon.PurchaseTime++;
             Store.SetInt(SaveKeys.PurchaseTime(cannon.level), cannon.PurchaseTime);
             Store.Save();
+            // Bought in the shop, the cannon waits unseen behind the screen: say where it went.
+            if (Time.TimeScale == 0f) RewardSign.Current?.CannonArrived(t, cannon.level);
             return true;
         }
         AudioManager.I.Play("Click");
@@ -240,6 +242,7 @@ public sealed class CannonManager : Singleton<CannonManager>
         var placed = InstantiateCannon(cannon.level, t);
         placed.Transform.LocalScale = new Vector3(0.5f);
         placed.Transform.ScaleTo(1f, 0.1f);
+        RewardSign.Current?.CannonArrived(t, cannon.level);
         return true;
     }
 

@@ -28,6 +28,9 @@ public sealed class CannonSlot : Component
     public Label? priceTxt;
     public Label? damageTxt;
 
+    /// <summary>Dims the coin purchase while the coins fall short of the price.</summary>
+    public AffordLook? look;
+
     /// <summary>The level's record; set once when the slot is made.</summary>
     public CannonStat CannonLoaded = null!;
 
@@ -41,6 +44,7 @@ public sealed class CannonSlot : Component
         {
             price = value;
             if (priceTxt is not null) priceTxt.text = GameManager.NumberToKMB(value);
+            if (look is not null) look.Price = value;
         }
     }
 

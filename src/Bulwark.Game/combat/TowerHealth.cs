@@ -43,6 +43,9 @@ public sealed class TowerHealth : Singleton<TowerHealth>
 
     public Label? priceTxt;
 
+    /// <summary>Dims the upgrade control while the coins fall short of the price.</summary>
+    public AffordLook? look;
+
     /// <summary>The health bar's fill; it eases toward the hit points left.</summary>
     public Image? healthBar;
 
@@ -93,6 +96,7 @@ public sealed class TowerHealth : Singleton<TowerHealth>
         {
             price = value;
             if (priceTxt is not null) priceTxt.text = GameManager.NumberToKMB(value);
+            if (look is not null) look.Price = value;
         }
     }
 

@@ -181,4 +181,9 @@ public static class Texts
 
     /// <summary>The loading screen's hint at the help screen. English: "Press F1 for the keys"</summary>
     public const string HelpHint = "按 F1 查看按键";
+
+    // The sign of a reward that arrives behind a screen.
+
+    /// <summary>The toast of a cannon granted while a screen is open, beside its picture and count. English: "Placed in storage"</summary>
+    public const string CannonToStorage = "已放入仓库";
 }

@@ -2,6 +2,7 @@ using Bulwark.Engine.UI;
 using Bulwark.Game.Combat;
 using Bulwark.Game.Data;
 using Bulwark.Game.Frame;
+using Bulwark.Game.UI;
 using Tolvane;
 
 namespace Bulwark.Game.Economy;
@@ -56,18 +57,26 @@ public sealed class CurrencySystem : Singleton<CurrencySystem>
         TotalCoin = stored;
     }
 
+    /// <summary>A reward: it is paid at once and its coins fly to the counter, also behind a screen.</summary>
     public void AddCoin(float amount)
     {
-        if (!IsAmount(amount, nameof(AddCoin))) return;
-        TotalCoin = coin + amount;
-        Save();
+        if (Add(amount)) RewardSign.Current?.CoinsPaid(amount);
     }
 
     /// <summary>A killed enemy's reward; while this component is disabled kills pay nothing.</summary>
     public void AddCoin(Enemy enemy)
     {
         ArgumentNullException.ThrowIfNull(enemy);
-        AddCoin(enemy.deathCoinReward);
+        // Kills pay in the thick of play, where the counter itself shows them; no coins fly.
+        Add(enemy.deathCoinReward);
+    }
+
+    private bool Add(float amount)
+    {
+        if (!IsAmount(amount, nameof(AddCoin))) return false;
+        TotalCoin = coin + amount;
+        Save();
+        return true;
     }
 
     /// <summary>Takes the amount when the balance covers it; otherwise nothing changes.</summary>

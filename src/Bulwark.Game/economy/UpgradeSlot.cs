@@ -24,6 +24,9 @@ public sealed class UpgradeSlot : Component
     public Button? buy;
     public Label? priceTxt;
     public Label? percentTxt;
+
+    /// <summary>Dims the buy control while the coins fall short of the price.</summary>
+    public AffordLook? look;
     public readonly string PURCHASE_UPGRADE_TIME_KEY = SaveKeys.PURCHASE_UPGRADE_TIME_KEY;
     public int purchase;
     public int maxPurchase;
@@ -52,6 +55,7 @@ public sealed class UpgradeSlot : Component
         {
             price = value;
             if (priceTxt is not null) priceTxt.text = GameManager.NumberToKMB(value);
+            if (look is not null) look.Price = value;
         }
     }
 

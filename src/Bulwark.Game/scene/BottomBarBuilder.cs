@@ -5,6 +5,7 @@ using Bulwark.Engine.UI;
 using Bulwark.Game.Board;
 using Bulwark.Game.Data;
 using Bulwark.Game.Frame;
+using Bulwark.Game.UI;
 using Label = Bulwark.Engine.UI.Label;
 
 namespace Bulwark.Game;
@@ -70,9 +71,10 @@ public static class BottomBarBuilder
         buy.fastBuy = fastBuy.GetComponent<Button>();
         buy.icon = UiParts.Picture(scene, fastBuy, "icon", ArtNames.Cannon(1), new Vector2(-95f, 5f), new Vector2(160f, 160f));
         UiParts.Text(scene, fastBuy, "caption", Texts.BuyButton, new Vector2(80f, 45f), new Vector2(200f, 80f), 68f, CaptionColor);
-        UiParts.Picture(scene, fastBuy, "coin", ArtNames.IconCoin, new Vector2(5f, -45f), new Vector2(60f, 60f));
+        var coin = UiParts.Picture(scene, fastBuy, "coin", ArtNames.IconCoin, new Vector2(5f, -45f), new Vector2(60f, 60f));
         buy.price = UiParts.Text(scene, fastBuy, "price", "", new Vector2(117f, -45f), new Vector2(150f, 70f), 56f, PriceColor);
         buy.price.alignment = HorizontalAlign.Left;
+        buy.look = UiParts.Affordable(fastBuy, buy.price, coin);
 
         var adsFastBuy = UiParts.Button(scene, buyBtn, "adsFastBuy", ArtNames.ButtonOrange, new Vector2(165f, 0f), new Vector2(190f, 230f));
         var offer = adsFastBuy.AddComponent<AdsFastBuy>();

@@ -94,6 +94,8 @@ public static class GameScene
         // The last screen in the holder, so it shows over whichever is open.
         var help = HelpBuilder.Build(scene, tuning, popUps);
 
+        // Over the pop-up screens, so a reward paid behind one shows.
+        RewardSignBuilder.Build(scene, topBar);
         var tutorial = TutorialBuilder.Build(scene, tuning, managers.game, bottomBar);
         var cheats = CheatBuilder.Build(scene, tuning, managers.game, stage, frame, tutorial);
 

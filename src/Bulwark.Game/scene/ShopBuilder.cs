@@ -122,6 +122,8 @@ public static class ShopBuilder
         button.icon = UiParts.Picture(scene, tab, "icon", iconSprite, new Vector2(-85f, 0f), new Vector2(90f, 90f));
         var label = UiParts.Text(scene, tab, "caption", caption, new Vector2(40f, 0f), new Vector2(170f, 90f), 56f, Color.White);
         label.color = new Color(0.25f, 0.2f, 0.18f);
+        button.face = face;
+        button.caption = label;
     }
 
     /// <summary>One upgrade's settings from the tuning.</summary>
@@ -217,8 +219,9 @@ public static class ShopBuilder
         var face = UiParts.Sliced(scene, buy, ArtNames.ButtonGreen, Color.White);
         slot.buy = buy.AddComponent<Button>();
         slot.buy.targetGraphic = face;
-        UiParts.Picture(scene, buy, "coinIcon", ArtNames.IconCoin, new Vector2(-95f, 4f), new Vector2(70f, 70f));
+        var coin = UiParts.Picture(scene, buy, "coinIcon", ArtNames.IconCoin, new Vector2(-95f, 4f), new Vector2(70f, 70f));
         slot.priceTxt = UiParts.Text(scene, buy, "priceTxt", "0", new Vector2(35f, 4f), new Vector2(190f, 90f), 52f, Color.White);
+        slot.look = UiParts.Affordable(buy, slot.priceTxt, coin);
         return slot;
     }
 
@@ -289,6 +292,9 @@ public static class ShopBuilder
         slot.priceTxt = UiParts.Text(scene, slotObj, "priceTxt", "0", new Vector2(290f, -55f), new Vector2(320f, 56f), 46f, Color.White, new Vector2(0f, 0.5f));
         slot.priceTxt.alignment = HorizontalAlign.Left;
         slot.priceTxt.color = new Color(0.85f, 0.55f, 0.05f);
+        // On the cream slot the price greys to a muted brown; the button beside it dims.
+        var look = UiParts.Affordable(null, slot.priceTxt, coinImage);
+        look.shortPriceColor = new Color(0.6f, 0.56f, 0.52f);
 
         var right = new Vector2(1f, 0.5f);
         var buttonPosition = new Vector2(-24f, 0f);
@@ -308,6 +314,8 @@ public static class ShopBuilder
         var buyImage = UiParts.Sliced(scene, buy, ArtNames.ButtonGreen, Color.White);
         slot.buy = buy.AddComponent<Button>();
         slot.buy.targetGraphic = buyImage;
+        look.face = buyImage;
+        slot.look = look;
         UiParts.Text(scene, buy, "caption", Texts.Buy, new Vector2(0f, 4f), new Vector2(240f, 100f), 56f, Color.White);
         buy.SetActive(false);
 

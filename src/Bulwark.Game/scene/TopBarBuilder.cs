@@ -11,7 +11,7 @@ namespace Bulwark.Game;
 public static class TopBarBuilder
 {
     /// <summary>What the managers are wired to.</summary>
-    public sealed record TopBar(Label goldTxt, SceneObject muteM, SceneObject unmuteM, SceneObject muteS, SceneObject unmuteS);
+    public sealed record TopBar(Label goldTxt, SceneObject muteM, SceneObject unmuteM, SceneObject muteS, SceneObject unmuteS, Image coinIcon);
 
     public static TopBar Build(Scene scene, SceneTuning tuning, StageBuilder.Bars bars)
     {
@@ -43,7 +43,7 @@ public static class TopBarBuilder
 
         var (muteM, unmuteM) = Toggle(scene, bar, "music", ArtNames.IconMusicOn, ArtNames.IconMusicOff, new Vector2(-200f, y));
         var (muteS, unmuteS) = Toggle(scene, bar, "sound", ArtNames.IconSoundOn, ArtNames.IconSoundOff, new Vector2(-60f, y));
-        return new TopBar(label, muteM, unmuteM, muteS, unmuteS);
+        return new TopBar(label, muteM, unmuteM, muteS, unmuteS, iconImage);
     }
 
     // Two buttons in one place: the "on" face mutes, the "off" face (hidden until then) unmutes.

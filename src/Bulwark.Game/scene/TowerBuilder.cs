@@ -146,12 +146,13 @@ public static class TowerBuilder
         UiParts.Picture(scene, upgradeBtn, "icon", ArtNames.IconTower, new Vector2(0f, 62f), new Vector2(112f, 112f));
         UiParts.Picture(scene, upgradeBtn, "upgradeIcon", ArtNames.IconUpgrade, new Vector2(40f, 30f), new Vector2(56f, 56f));
         UiParts.Text(scene, upgradeBtn, "caption", Texts.TowerUpgrade, new Vector2(0f, -25f), new Vector2(140f, 56f), 46f, CaptionColor);
-        UiParts.Picture(scene, upgradeBtn, "coin", ArtNames.IconCoin, new Vector2(-48f, -88f), new Vector2(42f, 42f));
+        var coin = UiParts.Picture(scene, upgradeBtn, "coin", ArtNames.IconCoin, new Vector2(-48f, -88f), new Vector2(42f, 42f));
         var price = UiParts.Text(scene, upgradeBtn, "priceTxt", "", new Vector2(20f, -88f), new Vector2(100f, 46f), 36f, PriceColor);
         price.alignment = HorizontalAlign.Left;
         // The price of the last levels runs to nine characters; it shrinks rather than leave the button.
         price.shrinkToFit = true;
         health.priceTxt = price;
+        health.look = UiParts.Affordable(upgradeBtn, price, coin);
         upgradeBtn.GetComponent<Button>()!.AddListener(health.UpgradeTower);
 
         var noti = UiParts.Picture(scene, upgradeBtn, "noti", ArtNames.RedDot, new Vector2(58f, 120f), new Vector2(44f, 44f)).SceneObject;

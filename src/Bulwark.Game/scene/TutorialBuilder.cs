@@ -29,6 +29,7 @@ public static class TutorialBuilder
         tutorial.move2 = Point(scene, "move2", tuning.Int("tutorial.move2Tile", 5));
         tutorial.boxBtn = boxBtn;
         tutorial.box = bottomBar.box.SceneObject;
+        tutorial.buyHand = BuyHand(scene, tuning, bottomBar.buy);
         game.tutoHand = hand;
 
         var seconds = tuning.Float("tutorial.hintSeconds", 1.1f);
@@ -53,6 +54,21 @@ public static class TutorialBuilder
         renderer.sortingOrder = 200;
         hand.SetActive(false);
         return hand;
+    }
+
+    /// <summary>
+    /// The hand on the buy button "fastBuy", its fingertip (the picture's pivot) on the caption,
+    /// nudging at it on real time; hidden until the tutorial shows it.
+    /// </summary>
+    private static SceneObject BuyHand(Scene scene, SceneTuning tuning, BuyBtn buy)
+    {
+        var button = buy.fastBuy!.SceneObject;
+        var hand = UiParts.Picture(scene, button, "tutoHandBuy", ArtNames.Hand, new Vector2(95f, 20f), new Vector2(150f, 150f));
+        hand.Rect.Pivot = new Vector2(0.1231f, 0.8769f);
+        hand.Rect.ScaleTo(tuning.Float("tutorial.buyHandPulse", 1.15f), tuning.Float("tutorial.buyHandPulseDuration", 0.45f))
+            .WithLoops(-1, LoopMode.Yoyo).WithEase(Ease.InOutQuad).UseRealTime();
+        hand.SceneObject.SetActive(false);
+        return hand.SceneObject;
     }
 
     /// <summary>A spot the hand stands on: the centre of a tile.</summary>

@@ -6,6 +6,7 @@ using Bulwark.Engine.UI;
 using Bulwark.Game.Combat;
 using Bulwark.Game.Data;
 using Bulwark.Game.Frame;
+using Bulwark.Game.UI;
 
 namespace Bulwark.Game;
 
@@ -64,6 +65,19 @@ internal static class UiParts
         var button = Button(scene, parent, name, sprite, position, size);
         Text(scene, button, "caption", caption, Vector2.Zero, captionSize, fontSize, Color.White);
         return button;
+    }
+
+    /// <summary>
+    /// Dims the button <paramref name="button"/> (its first image, the face) and greys its price
+    /// and coin while the coins fall short; the look sits on the price's object.
+    /// </summary>
+    public static AffordLook Affordable(SceneObject? button, Label price, Graphic? coin)
+    {
+        var look = price.SceneObject.AddComponent<AffordLook>();
+        look.face = button?.GetComponent<Image>();
+        look.priceTxt = price;
+        look.coinIcon = coin;
+        return look;
     }
 
     /// <summary>A pop-up's close control: the round cross, placed on <paramref name="anchor"/> of its parent, doing <paramref name="onClick"/>.</summary>

@@ -40,6 +40,7 @@ public sealed class TabGroup : Component
         selectedTab = button;
         ResetTabs();
         if (button.icon is not null) button.icon.color = Selected;
+        foreach (var tab in tabBtns) tab.ShowRaised(ReferenceEquals(tab, button));
         var index = button.SceneObject.Transform.SiblingIndex;
         for (var j = 0; j < SwapTab.Length; j++) SwapTab[j]?.SetActive(j == index);
         if (index == CannonListPosition) GameManager.Current?.ScrollToSpecific();

@@ -54,6 +54,32 @@ public sealed class TutorialTests
     }
 
     [Fact]
+    public void Until_the_pair_to_merge_is_bought_the_hand_points_at_the_buy_button_and_then_goes_to_the_merge()
+    {
+        using var host = NewPlayer();
+        var buyHand = Object(host, "fastBuy/tutoHandBuy");
+        var boardHand = Object(host, "tutoHand/handModel");
+
+        // Nothing on the board yet: the hand is on the buy button, not over the empty tiles.
+        Assert.True(buyHand.ActiveInHierarchy);
+        Assert.False(boardHand.ActiveSelf);
+
+        host.Click("buyBtn/fastBuy");
+        host.Step(2);
+        Assert.Equal(1, GridManager.I.grid[5].Level);
+        Assert.True(buyHand.ActiveInHierarchy);
+        Assert.False(boardHand.ActiveSelf);
+
+        host.Click("buyBtn/fastBuy");
+        host.Step(2);
+        Assert.Equal(1, GridManager.I.grid[6].Level);
+        Assert.False(buyHand.ActiveSelf);
+        Assert.True(boardHand.ActiveInHierarchy);
+        Assert.Equal(Tile(6), At(Object(host, "tutoHand")));
+        Assert.True(HandGlides(host));
+    }
+
+    [Fact]
     public void After_the_merge_the_hand_moves_to_the_move_hint_and_glides_toward_the_firing_row()
     {
         using var host = NewPlayer(false, (5, 1), (6, 1));

@@ -62,6 +62,36 @@ public sealed class TabTests
         Assert.Equal(clicks + 1, Clicks(game));
     }
 
+    [Theory]
+    [InlineData("cannonsTab")]
+    [InlineData("upgradesTab")]
+    [InlineData("settingsTab")]
+    public void The_selected_tab_stands_raised_on_a_bright_face_and_the_others_sit_lower_and_duller(string selected)
+    {
+        using var game = ShopPlay.Shopper(0f).InPlay();
+        game.OpenShop();
+        game.Host.Click("tabs/upgradesTab");
+        game.Host.Click("tabs/" + selected);
+        game.Host.Step();
+
+        RectTransform Rect(string tab) => game.Object(Tabs + "/" + tab).RectTransform!;
+        var raised = Rect(selected);
+        Assert.True(game.Get<TabBtn>(Tabs + "/" + selected).IsRaised);
+        // The selection tint of the icon is kept exactly as it was.
+        Assert.Equal(TabGroup.Selected, Icon(game, selected));
+        Assert.True(game.Get<Image>(Tabs + "/" + selected).color.R > TabBtn.RecessedFace.R + 0.1f);
+        foreach (var other in TabNames.Where(t => t != selected))
+        {
+            Assert.False(game.Get<TabBtn>(Tabs + "/" + other).IsRaised);
+            Assert.Equal(TabGroup.Unselected, Icon(game, other));
+            Assert.Equal(TabBtn.RecessedFace, game.Get<Image>(Tabs + "/" + other).color);
+            Assert.True(raised.AnchoredPosition.Y > Rect(other).AnchoredPosition.Y + 10f);
+            Assert.True(raised.LocalScale.X > Rect(other).LocalScale.X);
+        }
+        // Tabs keep their places along the row: only their height changes.
+        Assert.Equal([-310f, 0f, 310f], TabNames.Select(t => Rect(t).AnchoredPosition.X));
+    }
+
     [Fact]
     public void Clicking_the_selected_tab_again_keeps_it_and_clicks_again()
     {
