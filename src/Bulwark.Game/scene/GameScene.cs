@@ -66,6 +66,8 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(sheets);
         ArgumentNullException.ThrowIfNull(tuning);
         GameAssets.Load(scene);
+        // First, so every label is made in the player's language.
+        Texts.Language = LanguageSetting.Read(scene.Settings);
 
         var camera = BuildCamera(scene);
         var stage = StageBuilder.BuildWorld(scene);

@@ -51,7 +51,8 @@ public static class LoadingBuilder
         var caption = scene.CreateUI("caption", screen);
         caption.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -300f), new Vector2(720f, 80f));
         var label = caption.AddComponent<Label>();
-        label.text = Texts.Loading;
+        label.SetCaption(Texts.Loading);
+        label.shrinkToFit = true;
         label.fontSize = 56f;
         label.color = new Color(0.9f, 0.93f, 1f);
 

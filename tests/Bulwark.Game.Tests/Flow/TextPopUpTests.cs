@@ -20,7 +20,7 @@ public sealed class TextPopUpTests
         var line = Line(host);
 
         TextPopUp.I.ShowTextPopUp(Texts.NoMoney);
-        Assert.Equal(Texts.NoMoney, line.text);
+        Assert.Equal(Texts.NoMoney.Current, line.text);
         Assert.Equal(Vector2.Zero, line.Rect.AnchoredPosition);
 
         host.RunFor(0.35);
@@ -34,7 +34,7 @@ public sealed class TextPopUpTests
         host.RunFor(0.5);
         Assert.Equal(0f, line.color.A, 0.001f);
         Assert.Equal(100f, line.Rect.AnchoredPosition.Y, 0.01f);
-        Assert.Equal(Texts.NoMoney, (string?)host.Dump()["lastPopUpText"]);
+        Assert.Equal(Texts.NoMoney.Current, (string?)host.Dump()["lastPopUpText"]);
     }
 
     [Fact]
@@ -48,7 +48,7 @@ public sealed class TextPopUpTests
         Assert.True(fading < 1f);
 
         TextPopUp.I.ShowTextPopUp(Texts.SlotsFull);
-        Assert.Equal(Texts.SlotsFull, line.text);
+        Assert.Equal(Texts.SlotsFull.Current, line.text);
         Assert.Equal(Vector2.Zero, line.Rect.AnchoredPosition);
 
         // The old fade-out would have reached 0 by now.
@@ -67,7 +67,7 @@ public sealed class TextPopUpTests
         host.Scene.Time.TimeScale = 0f;
         var banner = Banner(host);
 
-        TextPopUp.I.ShowWaveTextPopUp(Texts.WavePrefix + 3);
+        TextPopUp.I.ShowWaveTextPopUp(Texts.WavePrefix.Current + 3);
         Assert.Equal("怪潮 3", banner.text);
         Assert.Equal(Vector3.Zero, banner.Rect.LocalScale);
         Assert.Equal(new Vector2(0f, 415f), banner.Rect.AnchoredPosition);
@@ -92,11 +92,11 @@ public sealed class TextPopUpTests
         // Past the banner of the wave that play starts, one game second in.
         host.RunFor(1.2);
         var banner = Banner(host);
-        TextPopUp.I.ShowWaveTextPopUp(Texts.WavePrefix + 4);
+        TextPopUp.I.ShowWaveTextPopUp(Texts.WavePrefix.Current + 4);
         host.RunFor(0.5);
         Assert.True(banner.Rect.LocalScale.X > 0.3f);
 
-        TextPopUp.I.ShowWaveTextPopUp(Texts.WavePrefix + 5);
+        TextPopUp.I.ShowWaveTextPopUp(Texts.WavePrefix.Current + 5);
         Assert.Equal(Vector3.Zero, banner.Rect.LocalScale);
         Assert.Equal(new Vector2(0f, 415f), banner.Rect.AnchoredPosition);
         host.RunFor(0.5);
