@@ -131,7 +131,7 @@ public static class Cli
     private static Command TextsCommand(TextWriter output)
     {
         var characters = new Option<bool>("--characters") { Description = "Print only the characters the font must hold, on one line." };
-        var texts = new Command("texts", "Print every text the player can read, one per line.") { characters };
+        var texts = new Command("texts", "Print every text the player can read, in every language, one per line.") { characters };
         texts.SetAction(parse =>
         {
             if (parse.GetValue(characters))

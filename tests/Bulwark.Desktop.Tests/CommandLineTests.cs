@@ -174,6 +174,18 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void Texts_lists_every_text_in_both_languages_and_the_characters_the_font_must_hold()
+    {
+        var texts = CliRun.Of("texts").Output.Split('\n');
+        foreach (var text in new[] { "没有钱", "NOT ENOUGH COINS", "商店", "Shop", "中文", "English" })
+            Assert.Contains(text, texts);
+
+        var characters = CliRun.Of("texts", "--characters").Output.TrimEnd('\n');
+        foreach (var c in "没有钱语言中文NOT ENOUGH COINS")
+            Assert.Contains(c, characters);
+    }
+
+    [Fact]
     public void The_data_folder_comes_from_the_option_then_the_environment_then_xdg()
     {
         var env = new Dictionary<string, string?> { ["BULWARK_DATA_DIR"] = "/tmp/env-data", ["XDG_DATA_HOME"] = "/tmp/xdg", ["HOME"] = "/home/p" };

@@ -18,6 +18,26 @@ public sealed class ScriptFileTests
     }
 
     [Fact]
+    public void English_picked_on_the_settings_tab_switches_the_texts_at_once_and_is_the_language_of_the_next_start()
+    {
+        using var data = new TempFolder().WithoutAdvertisements();
+        foreach (var (key, kind, value) in new[] { ("TUTO", "int", "1"), ("CURRENCY", "float", "0") })
+            Assert.Equal(0, CliRun.Of("store", "set", key, kind, value, "--data-dir", data.Path).ExitCode);
+
+        var run = CliRun.Of("--headless", "--script", Script("language-switch.txt"), "--data-dir", data.Path);
+        Assert.True(run.ExitCode == 0, run.Errors);
+
+        // Written beside the player's own settings, which still apply.
+        var settings = File.ReadAllText(data.File("settings.json"));
+        Assert.Contains("\"language\": \"en\"", settings);
+        Assert.Contains("\"loadFailureRate\": 1", settings);
+        var restarted = CliRun.Of("--headless", "--seconds", "1", "--data-dir", data.Path);
+        Assert.Contains("\"language\":\"en\"", restarted.Output);
+        Assert.Contains("\"adsShown\":{\"rewarded\":0,\"interstitial\":0,\"appOpen\":0,\"banner\":0}", restarted.Output);
+        Assert.DoesNotContain("anguage", CliRun.Of("store", "list", "--data-dir", data.Path).Output);
+    }
+
+    [Fact]
     public void Buying_twice_merging_buying_again_and_swapping_survive_a_restart_with_the_purchase_count()
     {
         using var data = new TempFolder();

@@ -26,6 +26,8 @@ public sealed class SettingsFileTests
         { """{ "cipher": { "sheetIv": 4242424242424242 } }""", "{}", "'cipher.sheetIv' should be a string; the default is used.", "4242424242424242" },
         { """{ "analytics": { "fetchTimeoutSeconds": 0 } }""", "{}", "'analytics.fetchTimeoutSeconds' should be a number above 0; the default is used.", null },
         { """{ "analytics": { "remoteConfigAddress": false } }""", "{}", "'analytics.remoteConfigAddress' should be a string; the default is used.", null },
+        { """{ "language": "fr" }""", "{}", "'language' should be \"zh\" (Chinese) or \"en\" (English); the default is used.", null },
+        { """{ "language": ["en"] }""", """{ "language": "zh" }""", "'language' should be \"zh\" (Chinese) or \"en\" (English); the default is used.", null },
     };
 
     [Theory]

@@ -244,6 +244,18 @@ public sealed class Scene
         }
     }
 
+    /// <summary>
+    /// Has every label that reads its words from a source read them again, hidden ones and
+    /// templates too, so copies made later say the same: after the words changed (a new language).
+    /// </summary>
+    public void Recaption()
+    {
+        foreach (var c in components)
+        {
+            if (c is UI.Label label && !c.IsDestroyed) label.Recaption();
+        }
+    }
+
     public void AddSystem(IFrameSystem system) => systems.Add(system);
 
     public T? GetSystem<T>() where T : class, IFrameSystem

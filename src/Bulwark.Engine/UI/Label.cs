@@ -3,16 +3,26 @@ using Bulwark.Engine.Rendering;
 
 namespace Bulwark.Engine.UI;
 
-/// <summary>A text in its rectangle, aligned and optionally wrapped at the rectangle's width.</summary>
+/// <summary>
+/// A text in its rectangle, aligned and optionally wrapped at the rectangle's width. Given a
+/// <see cref="ITextSource"/> (and what follows it, such as a number), it shows the source's words
+/// of the moment and reads them again on <see cref="Recaption"/>; any other text set replaces that.
+/// </summary>
 public sealed class Label : Graphic
 {
     private TextBuffer content = new();
+    private ITextSource? source;
+    private string after = "";
 
-    /// <summary>What the label says. Characters given to <see cref="SetText"/> become this string only when it is read.</summary>
+    /// <summary>What the label says. Characters given to <see cref="SetText(ReadOnlySpan{char})"/> become this string only when it is read.</summary>
     public string text
     {
         get => content.Text;
-        set => content.Text = value;
+        set
+        {
+            source = null;
+            content.Text = value;
+        }
     }
 
     /// <summary>Height of a line in canvas pixels.</summary>
@@ -61,12 +71,41 @@ public sealed class Label : Graphic
     /// Sets the text from characters without making a string, for numbers that change many times
     /// a second (see <see cref="TextBuffer"/>).
     /// </summary>
-    public void SetText(ReadOnlySpan<char> value) => content.Set(value);
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        source = null;
+        content.Set(value);
+    }
+
+    /// <summary>The source the label reads its words from, or null when it shows a plain text.</summary>
+    public ITextSource? Source => source;
+
+    /// <summary>
+    /// Shows <paramref name="words"/> as they read now followed by <paramref name="rest"/>, and
+    /// again after each <see cref="Recaption"/>. Named apart from <see cref="SetText(ReadOnlySpan{char})"/>,
+    /// which a source that turns into a string would otherwise reach.
+    /// </summary>
+    public void SetCaption(ITextSource words, string rest = "")
+    {
+        ArgumentNullException.ThrowIfNull(words);
+        source = words;
+        after = rest ?? "";
+        content.Text = words.Current + after;
+    }
+
+    /// <summary>Reads the source's words again (they may have changed); a label without one keeps its text.</summary>
+    public void Recaption()
+    {
+        if (source is not null) content.Text = source.Current + after;
+    }
 
     protected internal override void OnCloned(Component source)
     {
         base.OnCloned(source);
-        content = ((Label)source).content.Copy();
+        var original = (Label)source;
+        content = original.content.Copy();
+        this.source = original.source;
+        after = original.after;
     }
 
     public override void Draw(DrawList list, in WorldView view)

@@ -56,7 +56,8 @@ public sealed class CannonSlot : Component
         {
             damage = value;
             if (damageTxt is null) return;
-            damageTxt.text = CannonLoaded.level > MaxLevel ? Texts.DamageUnknown : Texts.DamagePrefix + GameManager.NumberToKMB(value);
+            if (CannonLoaded.level > MaxLevel) damageTxt.SetCaption(Texts.DamageUnknown);
+            else damageTxt.SetCaption(Texts.DamagePrefix, GameManager.NumberToKMB(value));
         }
     }
 
@@ -73,7 +74,7 @@ public sealed class CannonSlot : Component
     {
         var l = CannonLoaded.level;
         var m = MaxLevel;
-        if (level is not null) level.text = Texts.LevelPrefix + l.ToString(CultureInfo.InvariantCulture);
+        level?.SetCaption(Texts.LevelPrefix, l.ToString(CultureInfo.InvariantCulture));
         if (icon is not null) icon.sprite = CannonLoaded.model;
         Price = CannonLoaded.Price;
         Damage = CannonLoaded.Damage;

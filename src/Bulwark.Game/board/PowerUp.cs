@@ -44,9 +44,11 @@ public sealed class PowerUp : Component
         Span<char> text = stackalloc char[64];
         if (damage is not null)
         {
-            Texts.DamagePrefix.AsSpan().CopyTo(text);
-            cannon.Damage.TryFormat(text[Texts.DamagePrefix.Length..], out var written, default, CultureInfo.CurrentCulture);
-            damage.SetText(text[..(Texts.DamagePrefix.Length + written)]);
+            // Read each time, so the prefix follows the language.
+            var prefix = Texts.DamagePrefix.Current;
+            prefix.AsSpan().CopyTo(text);
+            cannon.Damage.TryFormat(text[prefix.Length..], out var written, default, CultureInfo.CurrentCulture);
+            damage.SetText(text[..(prefix.Length + written)]);
         }
         if (level is not null && cannon.level.TryFormat(text, out var digits, default, CultureInfo.InvariantCulture)) level.SetText(text[..digits]);
     }

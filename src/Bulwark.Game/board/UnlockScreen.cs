@@ -54,8 +54,8 @@ public sealed class UnlockScreen : Component
         levelAdsUnlock = level;
         adsUnlock = record.Price;
 
-        if (adsUnlockTxt is not null) adsUnlockTxt.text = Texts.RewardPrefix + GameManager.NumberToKMB(adsUnlock);
-        if (damageTxt is not null) damageTxt.text = Texts.DamagePrefix + GameManager.NumberToKMB(record.Damage);
+        adsUnlockTxt?.SetCaption(Texts.RewardPrefix, GameManager.NumberToKMB(adsUnlock));
+        damageTxt?.SetCaption(Texts.DamagePrefix, GameManager.NumberToKMB(record.Damage));
         if (newCannonIcon is not null) newCannonIcon.sprite = record.model;
         var hasNext = level < SaveKeys.MaxCannonLevel;
         if (hasNext && nextCannonIcon is not null) nextCannonIcon.sprite = cannons[level].model;

@@ -70,7 +70,7 @@ public sealed class ResultScreen : Component
     {
         if (earnedAdsTxt is null || (bonusOnlyWhileShown && !earnedAdsTxt.SceneObject.ActiveInHierarchy) || bonus.Equals(shownBonus)) return;
         shownBonus = bonus;
-        earnedAdsTxt.text = Texts.RewardPrefix + GameManager.NumberToKMB(bonus);
+        earnedAdsTxt.SetCaption(Texts.RewardPrefix, GameManager.NumberToKMB(bonus));
     }
 
     /// <summary>

@@ -151,11 +151,13 @@ public sealed class Spawner : Singleton<Spawner>
 
     private void ShowWave()
     {
-        if (waveTxt is not null) waveTxt.text = WaveText(wave);
+        ShowWave(waveTxt, wave);
     }
 
-    /// <summary>What a wave label reads: "怪潮 " and the number.</summary>
-    public static string WaveText(int wave) => Texts.WavePrefix + wave.ToString(CultureInfo.InvariantCulture);
+    /// <summary>Shows "怪潮 " and the number on a wave label, in the language of the moment and of any later one.</summary>
+    public static void ShowWave(Label? label, int wave) => label?.SetCaption(Texts.WavePrefix, Number(wave));
+
+    private static string Number(int wave) => wave.ToString(CultureInfo.InvariantCulture);
 
     protected override void OnCreate()
     {
@@ -235,7 +237,7 @@ public sealed class Spawner : Singleton<Spawner>
         bannerTimer -= Time.DeltaTime;
         if (bannerTimer > 0f) return;
         bannerTimer = -1f;
-        TextPopUp.Current?.ShowWaveTextPopUp(WaveText(wave));
+        TextPopUp.Current?.ShowWaveTextPopUp(Texts.WavePrefix, Number(wave));
     }
 
     /// <summary>
@@ -336,7 +338,7 @@ public sealed class Spawner : Singleton<Spawner>
         AudioManager.Current?.Play("WaveClear");
         left?.Play();
         right?.Play();
-        if (waveClearTxt is not null) waveClearTxt.text = WaveText(wave);
+        ShowWave(waveClearTxt, wave);
         baseEarned = earned;
         if (earnedTxt is not null) earnedTxt.text = GameManager.NumberToKMB(earned);
         if (killedTxt is not null) killedTxt.text = killed.ToString(CultureInfo.InvariantCulture);

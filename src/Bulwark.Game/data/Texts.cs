@@ -1,144 +1,221 @@
 using System.Reflection;
+using Bulwark.Engine.Core;
 
 namespace Bulwark.Game.Data;
 
 /// <summary>
-/// Every text the player can read, in one place. Labels that show numbers build them from these
-/// prefixes. The font shipped in assets/fonts holds exactly the characters used here plus ASCII;
-/// after adding or changing a text, regenerate it (see the README).
+/// Every text the player can read, in one place, each in both languages side by side:
+/// <code>
+/// /// &lt;summary&gt;Pop-up: the coins do not cover the price.&lt;/summary&gt;
+/// public static readonly Phrase NoMoney = new("没有钱", "NOT ENOUGH COINS");
+/// </code>
+/// Chinese first, as the game shows it by default; then English. A phrase reads in the language
+/// of the moment (<see cref="Language"/>). A label shows one through
+/// <c>label.SetCaption(Texts.NoMoney)</c>, or <c>label.SetCaption(Texts.WavePrefix, number)</c> for a
+/// prefix followed by a value, and then reads it again when the player switches the language;
+/// a string made from a phrase (<c>label.text = Texts.NoMoney</c>) stays in the language it was
+/// made in. Labels that show numbers build them from the prefixes here, so formats stay the same
+/// in both languages. A new text is written the same way, both languages at once (a plain
+/// <c>const string</c> with its English in a comment is folded into a phrase; a test fails while
+/// one is left). The font shipped in assets/fonts holds exactly the characters used here plus
+/// ASCII; after adding or changing a text, regenerate it (see the README).
 /// </summary>
 public static class Texts
 {
+    // A new game starts in Chinese until its settings say otherwise.
+    static Texts() => StaticState.Register(static () => Language = Language.Chinese);
+
+    /// <summary>The language every phrase reads in now: the settings' at start-up, then the settings tab's switch.</summary>
+    public static Language Language { get; set; }
+
     /// <summary>Pop-up: the storage rows are full.</summary>
-    public const string SlotsFull = "满槽";
+    public static readonly Phrase SlotsFull = new("满槽", "BOARD FULL");
 
     /// <summary>Pop-up: the coins do not cover the price.</summary>
-    public const string NoMoney = "没有钱";
+    public static readonly Phrase NoMoney = new("没有钱", "NOT ENOUGH COINS");
 
     /// <summary>Pop-up: a rewarded advertisement cannot be shown.</summary>
-    public const string RewardVideoNotAvailable = "REWARD VIDEO NOT AVAILABLE";
+    public static readonly Phrase RewardVideoNotAvailable = new("REWARD VIDEO NOT AVAILABLE", "REWARD VIDEO NOT AVAILABLE");
 
     /// <summary>Wave banner, followed by the wave number.</summary>
-    public const string WavePrefix = "怪潮 ";
+    public static readonly Phrase WavePrefix = new("怪潮 ", "Wave ");
 
     /// <summary>Damage label, followed by the amount.</summary>
-    public const string DamagePrefix = "伤害: ";
+    public static readonly Phrase DamagePrefix = new("伤害: ", "Damage: ");
 
     /// <summary>Damage of a cannon level not reached yet.</summary>
-    public const string DamageUnknown = "伤害: ???";
+    public static readonly Phrase DamageUnknown = new("伤害: ???", "Damage: ???");
 
     /// <summary>Level label, followed by the level.</summary>
-    public const string LevelPrefix = "等级: ";
+    public static readonly Phrase LevelPrefix = new("等级: ", "Level: ");
 
     /// <summary>An upgrade's next bonus, followed by the percentage.</summary>
-    public const string NextLevelPrefix = "下一级: ";
+    public static readonly Phrase NextLevelPrefix = new("下一级: ", "Next: ");
 
     /// <summary>An upgrade at its last purchase, followed directly by the percentage.</summary>
-    public const string NextLevelFinalPrefix = "下一级:";
+    public static readonly Phrase NextLevelFinalPrefix = new("下一级:", "Next:");
 
     /// <summary>Caption of the loading screen.</summary>
-    public const string Loading = "加载中...";
+    public static readonly Phrase Loading = new("加载中...", "Loading...");
 
     /// <summary>A reward in coins, followed by the amount.</summary>
-    public const string RewardPrefix = "+";
+    public static readonly Phrase RewardPrefix = new("+", "+");
 
     /// <summary>Title of the screen that announces a new cannon level.</summary>
-    public const string UnlockTitle = "新大炮解锁!";
+    public static readonly Phrase UnlockTitle = new("新大炮解锁!", "New cannon!");
 
     /// <summary>Caption of the next level's preview on that screen.</summary>
-    public const string NextCannon = "下一级大炮";
+    public static readonly Phrase NextCannon = new("下一级大炮", "Next cannon");
 
     /// <summary>Closes a screen that offers nothing more.</summary>
-    public const string Continue = "继续";
+    public static readonly Phrase Continue = new("继续", "Continue");
 
     /// <summary>Title of the cannon shop.</summary>
-    public const string ShopTitle = "商店";
+    public static readonly Phrase ShopTitle = new("商店", "Shop");
 
     /// <summary>A shop slot's coin purchase.</summary>
-    public const string Buy = "购买";
+    public static readonly Phrase Buy = new("购买", "Buy");
 
     /// <summary>A shop slot's purchase for an advertisement.</summary>
-    public const string Free = "免费";
+    public static readonly Phrase Free = new("免费", "Free");
 
     /// <summary>Caption of the main buy button.</summary>
-    public const string BuyButton = "购买";
+    public static readonly Phrase BuyButton = new("购买", "Buy");
 
     /// <summary>Caption of the advertised double purchase: two cannons for nothing.</summary>
-    public const string DoubleBuy = "免费 x2";
+    public static readonly Phrase DoubleBuy = new("免费 x2", "Free x2");
 
     /// <summary>Caption of the button that opens the shop.</summary>
-    public const string ShopButton = "商店";
+    public static readonly Phrase ShopButton = new("商店", "Shop");
 
     /// <summary>Title of the wave-clear screen.</summary>
-    public const string WaveClearTitle = "胜利!";
+    public static readonly Phrase WaveClearTitle = new("胜利!", "Victory!");
 
     /// <summary>Title of the defeat screen.</summary>
-    public const string DefeatTitle = "失败!";
+    public static readonly Phrase DefeatTitle = new("失败!", "Defeat!");
 
     /// <summary>Caption of a result screen's kill count.</summary>
-    public const string KillsCaption = "击杀";
+    public static readonly Phrase KillsCaption = new("击杀", "Kills");
 
     /// <summary>Caption of the wave-clear screen's earnings.</summary>
-    public const string EarnedCaption = "收入";
+    public static readonly Phrase EarnedCaption = new("收入", "Earned");
 
     /// <summary>Caption of a result screen's advertised bonus.</summary>
-    public const string BonusCaption = "奖励";
+    public static readonly Phrase BonusCaption = new("奖励", "Bonus");
 
     /// <summary>Caption of the defeat screen's consolation.</summary>
-    public const string ConsolationCaption = "安慰奖";
+    public static readonly Phrase ConsolationCaption = new("安慰奖", "Consolation");
 
     /// <summary>Caption of the tower upgrade control.</summary>
-    public const string TowerUpgrade = "升级";
+    public static readonly Phrase TowerUpgrade = new("升级", "Upgrade");
 
     /// <summary>Caption of the defeat screen's cannon offer.</summary>
-    public const string FreeCannon = "免费大炮";
+    public static readonly Phrase FreeCannon = new("免费大炮", "Free cannon");
 
     /// <summary>The defeat screen's continue control.</summary>
-    public const string TryAgain = "再试一次";
+    public static readonly Phrase TryAgain = new("再试一次", "Try again");
 
     /// <summary>Title of the level-up screen.</summary>
-    public const string LevelUpTitle = "等级提升!";
+    public static readonly Phrase LevelUpTitle = new("等级提升!", "Level up!");
 
     /// <summary>Caption of the level-up screen's plain reward control.</summary>
-    public const string Claim = "领取";
+    public static readonly Phrase Claim = new("领取", "Claim");
 
     /// <summary>Title of the gift's pop-up.</summary>
-    public const string GiftTitle = "礼物";
+    public static readonly Phrase GiftTitle = new("礼物", "Gift");
 
     /// <summary>Name of the cannon damage upgrade.</summary>
-    public const string UpgradeDamage = "大炮伤害";
+    public static readonly Phrase UpgradeDamage = new("大炮伤害", "Cannon damage");
 
     /// <summary>Name of the cannon price upgrade.</summary>
-    public const string UpgradePrice = "大炮价格";
+    public static readonly Phrase UpgradePrice = new("大炮价格", "Cannon price");
 
     /// <summary>Name of the enemy coin profit upgrade.</summary>
-    public const string UpgradeProfit = "金币收益";
+    public static readonly Phrase UpgradeProfit = new("金币收益", "Coin profit");
 
     /// <summary>An upgrade bought as often as it can be.</summary>
-    public const string UpgradeMax = "满级";
+    public static readonly Phrase UpgradeMax = new("满级", "Max");
 
     /// <summary>The shop's tab of cannons.</summary>
-    public const string TabCannons = "大炮";
+    public static readonly Phrase TabCannons = new("大炮", "Cannons");
 
     /// <summary>The shop's tab of upgrades.</summary>
-    public const string TabUpgrades = "升级";
+    public static readonly Phrase TabUpgrades = new("升级", "Upgrades");
 
     /// <summary>The shop's tab of settings.</summary>
-    public const string TabSettings = "设置";
+    public static readonly Phrase TabSettings = new("设置", "Settings");
 
     /// <summary>The music toggle's caption.</summary>
-    public const string Music = "音乐";
+    public static readonly Phrase Music = new("音乐", "Music");
 
     /// <summary>The sound effects toggle's caption.</summary>
-    public const string SoundEffects = "音效";
+    public static readonly Phrase SoundEffects = new("音效", "Sound effects");
 
-    /// <summary>Every text above.</summary>
-    public static IReadOnlyList<string> All { get; } =
+    /// <summary>The settings tab's caption of the language switch.</summary>
+    public static readonly Phrase LanguageCaption = new("语言", "Language");
+
+    /// <summary>The switch's choice of Chinese, named in Chinese whatever the language.</summary>
+    public static readonly Phrase LanguageChinese = new("中文", "中文");
+
+    /// <summary>The switch's choice of English, named in English whatever the language.</summary>
+    public static readonly Phrase LanguageEnglish = new("English", "English");
+
+    // The keyboard: the help screen of keys (F1) and the hint that names it.
+
+    /// <summary>Title of the help screen that lists the keys; also the caption of the key that opens it.</summary>
+    public static readonly Phrase HelpTitle = new("按键说明", "Keys");
+
+    /// <summary>Help: what the back key does.</summary>
+    public static readonly Phrase HelpBack = new("返回 / 关闭", "Back / close");
+
+    /// <summary>Help: the key that opens and closes the shop.</summary>
+    public static readonly Phrase HelpShop = new("商店", "Shop");
+
+    /// <summary>Help: the key that switches the music.</summary>
+    public static readonly Phrase HelpMusic = new("音乐 开 / 关", "Music on / off");
+
+    /// <summary>Help: the key that switches the sound effects.</summary>
+    public static readonly Phrase HelpSound = new("音效 开 / 关", "Sound on / off");
+
+    /// <summary>Help: the key that toggles fullscreen.</summary>
+    public static readonly Phrase HelpFullscreen = new("全屏", "Fullscreen");
+
+    /// <summary>Key cap of the Escape key.</summary>
+    public static readonly Phrase KeyEscape = new("Esc", "Esc");
+
+    /// <summary>Key cap of the Enter key.</summary>
+    public static readonly Phrase KeyEnter = new("Enter", "Enter");
+
+    /// <summary>Key cap of the space bar.</summary>
+    public static readonly Phrase KeySpace = new("空格", "Space");
+
+    /// <summary>The loading screen's hint at the help screen.</summary>
+    public static readonly Phrase HelpHint = new("按 F1 查看按键", "Press F1 for the keys");
+
+    // The sign of a reward that arrives behind a screen.
+
+    /// <summary>The toast of a cannon granted while a screen is open, beside its picture and count.</summary>
+    public static readonly Phrase CannonToStorage = new("已放入仓库", "Placed in storage");
+
+    private static IReadOnlyList<(string name, Phrase phrase)>? entries;
+    private static IReadOnlyList<string>? all;
+
+    /// <summary>Every phrase above with its name, in the order written. Read on first use, so phrases written after this still count.</summary>
+    public static IReadOnlyList<(string name, Phrase phrase)> Entries => entries ??=
         [.. typeof(Texts).GetFields(BindingFlags.Public | BindingFlags.Static)
-            .Where(f => f.IsLiteral && f.FieldType == typeof(string))
-            .Select(f => (string)f.GetRawConstantValue()!)];
+            .Where(f => f.FieldType == typeof(Phrase))
+            .Select(f => (f.Name, (Phrase)f.GetValue(null)!))];
 
-    /// <summary>The characters the font must hold: printable ASCII and every character of the texts, in code order.</summary>
+    /// <summary>Every text above in every language, Chinese ones first, without repeats; a plain <c>const string</c> counts too.</summary>
+    public static IReadOnlyList<string> All => all ??=
+        [.. Entries.Select(e => e.phrase.Chinese)
+            .Concat(typeof(Texts).GetFields(BindingFlags.Public | BindingFlags.Static)
+                .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+                .Select(f => (string)f.GetRawConstantValue()!))
+            .Concat(Entries.Select(e => e.phrase.English))
+            .Distinct()];
+
+    /// <summary>The characters the font must hold: printable ASCII and every character of the texts in both languages, in code order.</summary>
     public static IReadOnlyList<int> Codepoints()
     {
         var set = new SortedSet<int>();
@@ -149,41 +226,4 @@ public static class Texts
         }
         return [.. set];
     }
-
-    // The keyboard: the help screen of keys (F1) and the hint that names it.
-
-    /// <summary>Title of the help screen that lists the keys; also the caption of the key that opens it. English: "Keys"</summary>
-    public const string HelpTitle = "按键说明";
-
-    /// <summary>Help: what the back key does. English: "Back / close"</summary>
-    public const string HelpBack = "返回 / 关闭";
-
-    /// <summary>Help: the key that opens and closes the shop. English: "Shop"</summary>
-    public const string HelpShop = "商店";
-
-    /// <summary>Help: the key that switches the music. English: "Music on / off"</summary>
-    public const string HelpMusic = "音乐 开 / 关";
-
-    /// <summary>Help: the key that switches the sound effects. English: "Sound on / off"</summary>
-    public const string HelpSound = "音效 开 / 关";
-
-    /// <summary>Help: the key that toggles fullscreen. English: "Fullscreen"</summary>
-    public const string HelpFullscreen = "全屏";
-
-    /// <summary>Key cap of the Escape key. English: "Esc"</summary>
-    public const string KeyEscape = "Esc";
-
-    /// <summary>Key cap of the Enter key. English: "Enter"</summary>
-    public const string KeyEnter = "Enter";
-
-    /// <summary>Key cap of the space bar. English: "Space"</summary>
-    public const string KeySpace = "空格";
-
-    /// <summary>The loading screen's hint at the help screen. English: "Press F1 for the keys"</summary>
-    public const string HelpHint = "按 F1 查看按键";
-
-    // The sign of a reward that arrives behind a screen.
-
-    /// <summary>The toast of a cannon granted while a screen is open, beside its picture and count. English: "Placed in storage"</summary>
-    public const string CannonToStorage = "已放入仓库";
 }

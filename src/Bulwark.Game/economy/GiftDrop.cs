@@ -82,7 +82,7 @@ public sealed class GiftDrop : Component, IWorldPointerHandler
         // A panel or button over the gift takes the tap itself.
         if (Scene.UI.IsPointerOverUI()) return;
         coin = GiftReward.Of(Spawner.Current?.waveReward ?? 0f);
-        if (coinTxt is not null) coinTxt.text = Texts.RewardPrefix + GameManager.NumberToKMB(coin);
+        coinTxt?.SetCaption(Texts.RewardPrefix, GameManager.NumberToKMB(coin));
         GiftDropScene?.SetActive(true);
         Scene.Tweens.RestartById(GiftTweenId);
         if (GameSetting.Current is { } speed) speed.TimeToPause();

@@ -148,7 +148,7 @@ public sealed class LevelManager : Singleton<LevelManager>
     {
         coinReward = LevelReward.Of(goldRewardBase, level);
         if (levelPopUpTxt is not null) levelPopUpTxt.text = level.ToString(CultureInfo.InvariantCulture);
-        if (coinPopUpTxt is not null) coinPopUpTxt.text = Texts.RewardPrefix + GameManager.NumberToKMB(coinReward);
+        coinPopUpTxt?.SetCaption(Texts.RewardPrefix, GameManager.NumberToKMB(coinReward));
         if (levelUpScene is null) return;
 
         levelUpScene.SetActive(true);

@@ -66,7 +66,7 @@ public sealed class UpgradeSlot : Component
         set
         {
             nextLevel = value;
-            if (percentTxt is not null) percentTxt.text = Texts.NextLevelPrefix + ((int)MathF.Truncate(value)).ToString(CultureInfo.InvariantCulture) + "%";
+            percentTxt?.SetCaption(Texts.NextLevelPrefix, ((int)MathF.Truncate(value)).ToString(CultureInfo.InvariantCulture) + "%");
         }
     }
 
@@ -126,7 +126,7 @@ public sealed class UpgradeSlot : Component
     // The bonus reached, in its shortest decimal form ("下一级:7.5%"), and no more buy control.
     private void ShowFinal()
     {
-        if (percentTxt is not null) percentTxt.text = Texts.NextLevelFinalPrefix + Percent.ToString(CultureInfo.InvariantCulture) + "%";
+        percentTxt?.SetCaption(Texts.NextLevelFinalPrefix, Percent.ToString(CultureInfo.InvariantCulture) + "%");
         buy?.SceneObject.SetActive(false);
     }
 }

@@ -8,7 +8,7 @@ using Bulwark.Game.UI;
 
 namespace Bulwark.Game.Frame;
 
-/// <summary>The game frame's fields of the state dump: coins, the tutorial flag, the open screens, the last message, the advertisements shown and the music and sound switches.</summary>
+/// <summary>The game frame's fields of the state dump: coins, the tutorial flag, the open screens, the last message, the language, the advertisements shown and the music and sound switches.</summary>
 public static class FrameDump
 {
     public static void AddDumpFields(Scene scene, JsonObject dump)
@@ -19,6 +19,7 @@ public static class FrameDump
         dump["tutorialDone"] = scene.Store.GetInt(SaveKeys.TUTO_KEY) == 1;
         dump["openScreens"] = OpenScreens();
         dump["lastPopUpText"] = TextPopUp.Current?.text?.text ?? "";
+        dump["language"] = LanguageSetting.Code(Texts.Language);
         dump["adsShown"] = AdsShown();
         dump["musicOn"] = AudioManager.Current?.MusicOn ?? true;
         dump["soundOn"] = AudioManager.Current?.SoundOn ?? true;

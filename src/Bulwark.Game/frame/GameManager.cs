@@ -202,7 +202,7 @@ public sealed class GameManager : Singleton<GameManager>
         ]);
         AudioManager.Current?.Play("Defeat");
         loseCount += 1;
-        if (spawner?.waveDefeatTxt is { } waveLabel) waveLabel.text = Texts.WavePrefix + wave.ToString(CultureInfo.InvariantCulture);
+        Spawner.ShowWave(spawner?.waveDefeatTxt, wave);
         baseEarned = Consolation.Of(spawner?.waveReward ?? 0f);
         if (baseEarnedTxt is not null) baseEarnedTxt.text = NumberToKMB(baseEarned);
         defeatScreen?.Open();

@@ -95,7 +95,7 @@ public static class DefeatBuilder
 
         var button = UiParts.Button(scene, offer, "adsGetCannon", ArtNames.ButtonOrange, new Vector2(85f, -40f), new Vector2(440f, 130f));
         UiParts.Picture(scene, button, "adIcon", ArtNames.IconAd, new Vector2(-160f, 0f), new Vector2(86f, 86f));
-        UiParts.Text(scene, button, "caption", Texts.FreeCannon, new Vector2(40f, 0f), new Vector2(320f, 100f), 60f, Color.White);
+        UiParts.Text(scene, button, "caption", Texts.FreeCannon, new Vector2(50f, 0f), new Vector2(290f, 100f), 60f, Color.White);
         powerUp.adsGetCannon = button.GetComponent<Button>();
     }
 }

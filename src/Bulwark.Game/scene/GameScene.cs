@@ -66,7 +66,9 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(sheets);
         ArgumentNullException.ThrowIfNull(tuning);
         GameAssets.Load(scene);
-        // First, so the keys are read before anything else runs in a frame.
+        // First, so every label is made in the player's language.
+        Texts.Language = LanguageSetting.Read(scene.Settings);
+        // Then the keys, so they are read before anything else runs in a frame.
         var keys = KeyBuilder.Create(scene);
 
         var camera = BuildCamera(scene);

@@ -67,7 +67,8 @@ public static class GiftBuilder
         var amount = scene.CreateUI("amount", panel);
         amount.RectTransform!.Place(UiParts.Middle, new Vector2(0f, -200f), new Vector2(640f, 110f));
         UiParts.Picture(scene, amount, "coin", ArtNames.IconCoin, new Vector2(-170f, 0f), new Vector2(96f, 96f));
-        var coinTxt = UiParts.Text(scene, amount, "coinTxt", Texts.RewardPrefix + "0", new Vector2(60f, 0f), new Vector2(360f, 110f), 84f, GoldText);
+        var coinTxt = UiParts.Text(scene, amount, "coinTxt", Texts.RewardPrefix, new Vector2(60f, 0f), new Vector2(360f, 110f), 84f, GoldText);
+        coinTxt.SetCaption(Texts.RewardPrefix, "0");
         coinTxt.alignment = HorizontalAlign.Left;
         drop.coinTxt = coinTxt;
 

@@ -75,21 +75,22 @@ public static class HelpBuilder
     private static float CapsEnd(KeyAction action) =>
         CapsX + KeyMap.KeysOf(action).Sum(k => CapWidth(KeyCaption(k)) + CapGap) - CapGap;
 
-    // Wide enough for its caption, a square at least: a CJK character is about as wide as the font is high, others about half.
-    private static float CapWidth(string caption) =>
-        Math.Max(96f, 40f + caption.Sum(c => c >= '\u2E80' ? CapFontSize : CapFontSize * 0.6f));
+    // Wide enough for its caption in either language, a square at least: a CJK character is about as wide as the font is high, others about half.
+    private static float CapWidth(Phrase caption) => Math.Max(96f, Math.Max(Width(caption.Chinese), Width(caption.English)));
+
+    private static float Width(string caption) => 40f + caption.Sum(c => c >= '\u2E80' ? CapFontSize : CapFontSize * 0.6f);
 
     /// <summary>What is printed on the key: its own letter or number, a word for the others.</summary>
-    public static string KeyCaption(Key key) => key switch
+    public static Phrase KeyCaption(Key key) => key switch
     {
         Key.Escape => Texts.KeyEscape,
         Key.Enter => Texts.KeyEnter,
         Key.Space => Texts.KeySpace,
-        _ => key.ToString(),
+        _ => new Phrase(key.ToString(), key.ToString()),
     };
 
     /// <summary>What the help says the keys of <paramref name="action"/> do.</summary>
-    public static string ActionCaption(KeyAction action) => action switch
+    public static Phrase ActionCaption(KeyAction action) => action switch
     {
         KeyAction.Back => Texts.HelpBack,
         KeyAction.Continue => Texts.Continue,

@@ -51,7 +51,8 @@ public static class LoadingBuilder
         var caption = scene.CreateUI("caption", screen);
         caption.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -300f), new Vector2(720f, 80f));
         var label = caption.AddComponent<Label>();
-        label.text = Texts.Loading;
+        label.SetCaption(Texts.Loading);
+        label.shrinkToFit = true;
         label.fontSize = 56f;
         label.color = new Color(0.9f, 0.93f, 1f);
 
@@ -59,7 +60,7 @@ public static class LoadingBuilder
         var hint = scene.CreateUI("helpHint", screen);
         hint.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(720f, 70f));
         var hintLabel = hint.AddComponent<Label>();
-        hintLabel.text = Texts.HelpHint;
+        hintLabel.SetCaption(Texts.HelpHint);
         hintLabel.fontSize = 44f;
         hintLabel.color = new Color(0.6f, 0.65f, 0.78f);
 

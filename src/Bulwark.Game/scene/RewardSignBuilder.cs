@@ -54,7 +54,7 @@ public static class RewardSignBuilder
         UiParts.Sliced(scene, toast, ArtNames.Panel, new Color(0.12f, 0.14f, 0.2f, 0.94f)).raycastTarget = false;
         UiParts.Glow(scene, toast, new Vector2(-230f, 0f), new Vector2(210f, 210f));
         sign.toastIcon = UiParts.Picture(scene, toast, "icon", ArtNames.Cannon(1), new Vector2(-230f, 0f), new Vector2(140f, 140f));
-        sign.toastCount = UiParts.Text(scene, toast, "count", Texts.RewardPrefix + "1", new Vector2(-95f, 0f), new Vector2(120f, 100f), 72f, new Color(1f, 0.86f, 0.3f));
+        sign.toastCount = UiParts.Text(scene, toast, "count", Texts.RewardPrefix.Current + "1", new Vector2(-95f, 0f), new Vector2(120f, 100f), 72f, new Color(1f, 0.86f, 0.3f));
         var caption = UiParts.Text(scene, toast, "caption", Texts.CannonToStorage, new Vector2(115f, 0f), new Vector2(320f, 90f), 58f, Color.White);
         caption.shrinkToFit = true;
         toast.SetActive(false);

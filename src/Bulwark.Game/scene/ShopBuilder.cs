@@ -111,7 +111,7 @@ public static class ShopBuilder
         group.SwapTab = [null, cannonsPage, upgradesPage, settingsPage];
     }
 
-    private static void Tab(Scene scene, SceneObject row, TabGroup group, string name, string iconSprite, string caption, float x)
+    private static void Tab(Scene scene, SceneObject row, TabGroup group, string name, string iconSprite, Phrase caption, float x)
     {
         var tab = scene.CreateUI(name, row);
         tab.RectTransform!.Place(UiParts.Middle, new Vector2(x, 0f), new Vector2(300f, 116f));
@@ -119,15 +119,16 @@ public static class ShopBuilder
         tab.AddComponent<Button>().targetGraphic = face;
         var button = tab.AddComponent<TabBtn>();
         button.tabGroup = group;
-        button.icon = UiParts.Picture(scene, tab, "icon", iconSprite, new Vector2(-85f, 0f), new Vector2(90f, 90f));
-        var label = UiParts.Text(scene, tab, "caption", caption, new Vector2(40f, 0f), new Vector2(170f, 90f), 56f, Color.White);
+        button.icon = UiParts.Picture(scene, tab, "icon", iconSprite, new Vector2(-92f, 0f), new Vector2(90f, 90f));
+        // Clear of the icon, so a longer caption shrinks rather than runs into it.
+        var label = UiParts.Text(scene, tab, "caption", caption, new Vector2(46f, 0f), new Vector2(176f, 90f), 56f, Color.White);
         label.color = new Color(0.25f, 0.2f, 0.18f);
         button.face = face;
         button.caption = label;
     }
 
     /// <summary>One upgrade's settings from the tuning.</summary>
-    private readonly record struct UpgradeSettings(string name, string title, string icon, int id, float basePrice, float basePercent, int maxPurchase);
+    private readonly record struct UpgradeSettings(string name, Phrase title, string icon, int id, float basePrice, float basePercent, int maxPurchase);
 
     /// <summary>The three upgrades, damage, price and profit, one panel each.</summary>
     private static SceneObject UpgradesPage(Scene scene, SceneTuning tuning, SceneObject panel, Vector2 size, UpgradeManager upgrades)
@@ -160,7 +161,7 @@ public static class ShopBuilder
         return page;
     }
 
-    private static UpgradeSettings Settings(SceneTuning tuning, string name, string title, string icon, int id, float basePrice, float basePercent, int maxPurchase)
+    private static UpgradeSettings Settings(SceneTuning tuning, string name, Phrase title, string icon, int id, float basePrice, float basePercent, int maxPurchase)
     {
         var path = "upgrades." + name + ".";
         return new UpgradeSettings(name, title, icon,
@@ -192,7 +193,7 @@ public static class ShopBuilder
 
         var dark = new Color(0.25f, 0.2f, 0.18f);
         var left = new Vector2(0f, 0.5f);
-        var title = UiParts.Text(scene, obj, "title", settings.title, new Vector2(245f, 70f), new Vector2(380f, 70f), 58f, Color.White, left);
+        var title = UiParts.Text(scene, obj, "title", settings.title, new Vector2(245f, 70f), new Vector2(350f, 70f), 58f, Color.White, left);
         title.alignment = HorizontalAlign.Left;
         title.color = dark;
         var levelCaption = UiParts.Text(scene, obj, "levelCaption", Texts.LevelPrefix, new Vector2(245f, 0f), new Vector2(150f, 56f), 44f, Color.White, left);
@@ -225,17 +226,45 @@ public static class ShopBuilder
         return slot;
     }
 
-    /// <summary>The music and sound switches; they and the top bar's buttons show the same state.</summary>
+    /// <summary>The music and sound switches (they and the top bar's buttons show the same state) and the language.</summary>
     private static SceneObject SettingsPage(Scene scene, SceneObject panel, Vector2 size, AudioManager audio)
     {
         var page = scene.CreateUI("settings", panel);
         page.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -PageTop), size);
         audio.musicToggle = Switch(scene, page, "music", Texts.Music, ArtNames.IconMusicOn, ArtNames.IconMusicOff, 0, audio.SetMusic);
         audio.soundToggle = Switch(scene, page, "sound", Texts.SoundEffects, ArtNames.IconSoundOn, ArtNames.IconSoundOff, 1, audio.SetSound);
+        LanguageRow(scene, page, 2);
         return page;
     }
 
-    private static SwapImageToggle Switch(Scene scene, SceneObject page, string name, string caption, string onSprite, string offSprite, int row, Action<bool> onChange)
+    /// <summary>"language": its caption and a button per language, each named in its own language, the chosen one green.</summary>
+    private static LanguageSwitch LanguageRow(Scene scene, SceneObject page, int row)
+    {
+        var obj = SettingsRow(scene, page, "language", Texts.LanguageCaption, row);
+        var choice = obj.AddComponent<LanguageSwitch>();
+        choice.chosenFace = GameAssets.Sprite(scene, ArtNames.ButtonGreen);
+        choice.otherFace = GameAssets.Sprite(scene, ArtNames.ButtonGray);
+        const float width = 230f;
+        choice.chinese = LanguageButton(scene, obj, "chinese", Texts.LanguageChinese, -40f - width - 20f, width, () => choice.Choose(Language.Chinese));
+        choice.english = LanguageButton(scene, obj, "english", Texts.LanguageEnglish, -40f, width, () => choice.Choose(Language.English));
+        choice.ShowChoice();
+        return choice;
+    }
+
+    private static Image LanguageButton(Scene scene, SceneObject row, string name, Phrase caption, float x, float width, Action onClick)
+    {
+        var obj = scene.CreateUI(name, row);
+        obj.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(x, 0f), new Vector2(width, 130f));
+        var face = UiParts.Sliced(scene, obj, ArtNames.ButtonGray, Color.White);
+        var button = obj.AddComponent<Button>();
+        button.targetGraphic = face;
+        button.AddListener(onClick);
+        UiParts.Text(scene, obj, "caption", caption, new Vector2(0f, 4f), new Vector2(width - 30f, 90f), 52f, Color.White);
+        return face;
+    }
+
+    /// <summary>A row of the settings page: its plate and its caption on the left.</summary>
+    private static SceneObject SettingsRow(Scene scene, SceneObject page, string name, Phrase caption, int row)
     {
         var obj = scene.CreateUI(name, page);
         obj.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -20f - row * 230f), new Vector2(930f, 200f));
@@ -243,6 +272,12 @@ public static class ShopBuilder
         var label = UiParts.Text(scene, obj, "caption", caption, new Vector2(60f, 0f), new Vector2(400f, 90f), 64f, Color.White, new Vector2(0f, 0.5f));
         label.alignment = HorizontalAlign.Left;
         label.color = new Color(0.25f, 0.2f, 0.18f);
+        return obj;
+    }
+
+    private static SwapImageToggle Switch(Scene scene, SceneObject page, string name, Phrase caption, string onSprite, string offSprite, int row, Action<bool> onChange)
+    {
+        var obj = SettingsRow(scene, page, name, caption, row);
 
         var toggle = scene.CreateUI("toggle", obj);
         toggle.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(150f, 150f));

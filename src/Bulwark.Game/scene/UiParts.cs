@@ -40,6 +40,15 @@ internal static class UiParts
         return label;
     }
 
+    /// <summary>A label showing a catalogue text: it reads it again when the language changes, and a line too long for it is drawn smaller.</summary>
+    public static Label Text(Scene scene, SceneObject parent, string name, Phrase text, Vector2 position, Vector2 size, float fontSize, Color color, Vector2? anchor = null)
+    {
+        var label = Text(scene, parent, name, "", position, size, fontSize, color, anchor);
+        label.SetCaption(text);
+        label.shrinkToFit = true;
+        return label;
+    }
+
     /// <summary>A panel or button face on <paramref name="obj"/> whose corners keep their size.</summary>
     public static Image Sliced(Scene scene, SceneObject obj, string sprite, Color color)
     {
@@ -60,6 +69,14 @@ internal static class UiParts
     }
 
     /// <summary>A button with a white caption across its middle.</summary>
+    public static SceneObject CaptionButton(Scene scene, SceneObject parent, string name, string sprite, Vector2 position, Vector2 size, Phrase caption, Vector2 captionSize, float fontSize)
+    {
+        var button = Button(scene, parent, name, sprite, position, size);
+        Text(scene, button, "caption", caption, Vector2.Zero, captionSize, fontSize, Color.White);
+        return button;
+    }
+
+    /// <summary>The same with a caption that is no catalogue text (the developer's cheat panel).</summary>
     public static SceneObject CaptionButton(Scene scene, SceneObject parent, string name, string sprite, Vector2 position, Vector2 size, string caption, Vector2 captionSize, float fontSize)
     {
         var button = Button(scene, parent, name, sprite, position, size);
@@ -148,7 +165,8 @@ internal static class UiParts
     {
         var button = Button(scene, screen, "adsBtn", ArtNames.ButtonOrange, position, new Vector2(640f, 150f));
         Picture(scene, button, "adIcon", ArtNames.IconAd, new Vector2(iconX, 0f), new Vector2(100f, 100f));
-        var bonus = Text(scene, button, "earnedAdsTxt", Texts.RewardPrefix + "0", new Vector2(textX, 0f), new Vector2(textWidth, 110f), fontSize, Color.White);
+        var bonus = Text(scene, button, "earnedAdsTxt", Texts.RewardPrefix, new Vector2(textX, 0f), new Vector2(textWidth, 110f), fontSize, Color.White);
+        bonus.SetCaption(Texts.RewardPrefix, "0");
         Picture(scene, button, "coinIcon", ArtNames.IconCoin, new Vector2(235f, 0f), new Vector2(90f, 90f));
         button.GetComponent<Engine.UI.Button>()!.AddListener(onClick);
         return (button, bonus);

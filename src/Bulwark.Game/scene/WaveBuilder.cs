@@ -72,7 +72,8 @@ public static class WaveBuilder
         var plate = scene.CreateUI("wave", bar);
         plate.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(tuning.Float("waves.labelX", 20f), y + 50f), new Vector2(300f, 100f));
         UiParts.Sliced(scene, plate, ArtNames.Panel, new Color(0.12f, 0.14f, 0.2f, 0.85f)).raycastTarget = false;
-        var label = UiParts.Text(scene, plate, "waveTxt", Spawner.WaveText(1), Vector2.Zero, new Vector2(280f, 90f), tuning.Float("waves.labelFontSize", 60f), new Color(1f, 0.95f, 0.85f));
+        var label = UiParts.Text(scene, plate, "waveTxt", Texts.WavePrefix, Vector2.Zero, new Vector2(280f, 90f), tuning.Float("waves.labelFontSize", 60f), new Color(1f, 0.95f, 0.85f));
+        Spawner.ShowWave(label, 1);
         return label;
     }
 
@@ -89,7 +90,8 @@ public static class WaveBuilder
         var banner = UiParts.Picture(scene, panel, "banner", ArtNames.Banner, new Vector2(0f, 470f), new Vector2(780f, 210f));
         UiParts.Text(scene, banner.SceneObject, "title", Texts.WaveClearTitle, new Vector2(0f, 10f), new Vector2(600f, 130f), 96f, Color.White);
 
-        spawner.waveClearTxt = UiParts.Text(scene, panel, "waveClearTxt", Spawner.WaveText(1), new Vector2(0f, 310f), new Vector2(700f, 100f), 76f, Gold);
+        spawner.waveClearTxt = UiParts.Text(scene, panel, "waveClearTxt", Texts.WavePrefix, new Vector2(0f, 310f), new Vector2(700f, 100f), 76f, Gold);
+        Spawner.ShowWave(spawner.waveClearTxt, 1);
 
         // Two lines of figures: the kills, then the coins they paid.
         UiParts.Text(scene, panel, "killedCaption", Texts.KillsCaption, new Vector2(-210f, 195f), new Vector2(300f, 80f), 56f, Muted);

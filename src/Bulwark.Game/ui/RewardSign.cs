@@ -85,7 +85,7 @@ public sealed class RewardSign : Singleton<RewardSign>
             arrivedSeen = 0;
             if (gainTxt is not null)
             {
-                gainTxt.text = Texts.RewardPrefix + GameManager.NumberToKMB(amount);
+                gainTxt.SetCaption(Texts.RewardPrefix, GameManager.NumberToKMB(amount));
                 if (gainShadow is not null) gainShadow.text = gainTxt.text;
                 // Left-aligned under the counter, below the player level bar.
                 GainHolder(gainTxt).LocalPosition = new Vector3(end.X + 60f + gainTxt.Rect.SizeDelta.X / 2f, end.Y - 190f, 0f);
@@ -115,7 +115,7 @@ public sealed class RewardSign : Singleton<RewardSign>
         toastLevel = level;
         if (toastIcon is not null && CannonManager.Current is { } catalogue && level >= 1 && level <= catalogue.models.Length)
             toastIcon.sprite = catalogue.models[level - 1];
-        if (toastCount is not null) toastCount.text = Texts.RewardPrefix + toastCannons.ToString(CultureInfo.InvariantCulture);
+        if (toastCount is not null) toastCount.SetCaption(Texts.RewardPrefix, toastCannons.ToString(CultureInfo.InvariantCulture));
         toast.SetActive(true);
         toast.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
         toastAge = 0f;

@@ -217,7 +217,7 @@ public sealed class RewardedAdTests
 
         game.Host.Click(RewardedGame.ClearAdsButton);
 
-        Assert.Equal(Texts.RewardVideoNotAvailable, game.LastPopUp);
+        Assert.Equal(Texts.RewardVideoNotAvailable.Current, game.LastPopUp);
         Assert.Null(AdsManager.onRewardComplete);
         Assert.Empty(AdsManager.rewardLogData);
         Assert.Null(game.Sdk.Showing);

@@ -18,7 +18,7 @@ public sealed class AdvertisedCannonTests
 
         game.Host.Click(BuyingPlay.AdsFastBuyPath);
 
-        Assert.Equal(Texts.RewardVideoNotAvailable, game.LastPopUp);
+        Assert.Equal(Texts.RewardVideoNotAvailable.Current, game.LastPopUp);
         Assert.Equal(["Buy2Cannons"], game.RewardRequests);
         Assert.Equal(board, game.Board);
         Assert.Equal(0f, game.Coins);
@@ -32,7 +32,7 @@ public sealed class AdvertisedCannonTests
 
         game.Host.Click(BuyingPlay.AdsFastBuyPath);
 
-        Assert.Equal(Texts.SlotsFull, game.LastPopUp);
+        Assert.Equal(Texts.SlotsFull.Current, game.LastPopUp);
         Assert.Empty(game.RewardRequests);
     }
 
@@ -79,12 +79,12 @@ public sealed class AdvertisedCannonTests
         var offer = DefeatOffer(game);
 
         // 10 × 2^6
-        Assert.Equal(Texts.DamagePrefix + "640", offer.damage!.text);
+        Assert.Equal(Texts.DamagePrefix.Current + "640", offer.damage!.text);
         Assert.Equal("7", offer.level!.text);
         Assert.Equal(game.Catalogue.models[6], offer.icon!.sprite);
 
         game.Host.Click("powerUp/adsGetCannon");
-        Assert.Equal(Texts.RewardVideoNotAvailable, game.LastPopUp);
+        Assert.Equal(Texts.RewardVideoNotAvailable.Current, game.LastPopUp);
         Assert.Equal(["GetCannonWhenDefeat_7"], game.RewardRequests);
         Assert.Equal(0, game.Board[5]);
 
@@ -103,7 +103,7 @@ public sealed class AdvertisedCannonTests
 
         game.Host.Click("powerUp/adsGetCannon");
 
-        Assert.Equal(Texts.SlotsFull, game.LastPopUp);
+        Assert.Equal(Texts.SlotsFull.Current, game.LastPopUp);
         Assert.Empty(game.RewardRequests);
     }
 

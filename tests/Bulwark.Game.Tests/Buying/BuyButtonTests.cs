@@ -75,9 +75,9 @@ public sealed class BuyButtonTests
     }
 
     [Theory]
-    [InlineData(0.5f, false, Texts.NoMoney, "Click")]
-    [InlineData(500f, true, Texts.SlotsFull, null)] // no sound at all for a full board
-    [InlineData(0.5f, true, Texts.NoMoney, "Click")] // the coins are asked first
+    [InlineData(0.5f, false, "没有钱", "Click")]
+    [InlineData(500f, true, "满槽", null)] // no sound at all for a full board
+    [InlineData(0.5f, true, "没有钱", "Click")] // the coins are asked first
     public void A_refused_purchase_says_why_and_changes_nothing(float coins, bool storageFull, string message, string? sound)
     {
         using var game = BuyingPlay.Buyer(coins: coins).Cannons(storageFull ? BuyingPlay.FullStorage() : []).InPlay();
@@ -104,7 +104,7 @@ public sealed class BuyButtonTests
 
         game.Host.Click(BuyingPlay.BuyPath);
 
-        Assert.Equal(Texts.SlotsFull, game.LastPopUp);
+        Assert.Equal(Texts.SlotsFull.Current, game.LastPopUp);
         Assert.All(game.Board.Take(5), level => Assert.Equal(0, level));
         Assert.Equal(500f, game.Coins);
     }

@@ -62,7 +62,7 @@ public sealed class DefeatTests
         var consolation = Data_WaveRewardSheet.Get(7).goldReward * 0.6f;
         Assert.Equal(consolation, game.Game.baseEarned);
         Assert.Equal(GameManager.NumberToKMB(consolation), game.Text(TowerPlay.Screen + "/panel/consolation/baseEarnedTxt"));
-        Assert.Equal(Texts.WavePrefix + "7", game.Text(TowerPlay.Screen + "/panel/waveDefeatTxt"));
+        Assert.Equal(Texts.WavePrefix.Current + "7", game.Text(TowerPlay.Screen + "/panel/waveDefeatTxt"));
         Assert.Equal(defeats + 1, game.Played.Count(p => p.Clip == "Defeat"));
         game.Host.Step();
         var lose = AnalyticsLog.Events(game.Host)[^1];
@@ -123,7 +123,7 @@ public sealed class DefeatTests
         Assert.Equal(["X4", "X7", "X15", "X7", "X4"], Captions(game));
         Assert.Contains(Arrow.I.multiplyDF, new[] { 4, 7, 15 });
         Assert.Equal(game.Game.baseEarned * Arrow.I.multiplyDF, game.Game.adsEarned);
-        Assert.Equal(Texts.RewardPrefix + GameManager.NumberToKMB(game.Game.adsEarned), game.Text(TowerPlay.AdsBonus + "/earnedAdsTxt"));
+        Assert.Equal(Texts.RewardPrefix.Current + GameManager.NumberToKMB(game.Game.adsEarned), game.Text(TowerPlay.AdsBonus + "/earnedAdsTxt"));
         game.Host.RunFor(GameManager.DefeatExitDelay);
         game.Host.Click(TowerPlay.Exit);
         Assert.Equal(2, game.Game.loseCount);
@@ -146,7 +146,7 @@ public sealed class DefeatTests
         var bonus = game.Game.adsEarned;
         Assert.True(bonus > 0f);
         Assert.Equal(game.Game.baseEarned * Arrow.I.multiplyDF, bonus);
-        Assert.Equal(Texts.RewardPrefix + GameManager.NumberToKMB(bonus), game.Text(TowerPlay.AdsBonus + "/earnedAdsTxt"));
+        Assert.Equal(Texts.RewardPrefix.Current + GameManager.NumberToKMB(bonus), game.Text(TowerPlay.AdsBonus + "/earnedAdsTxt"));
 
         GameManager.I.removeAds = true;
         game.Host.Click(TowerPlay.AdsBonus);
@@ -171,7 +171,7 @@ public sealed class DefeatTests
 
         game.Host.Click(TowerPlay.AdsBonus);
 
-        Assert.Equal(Texts.RewardVideoNotAvailable, game.LastPopUp);
+        Assert.Equal(Texts.RewardVideoNotAvailable.Current, game.LastPopUp);
         Assert.Equal(GameManager.DefeatPlacement, game.RewardRequests[^1]);
         var x = needle.AnchoredPosition.X;
         var bonus = game.Game.adsEarned;
@@ -207,10 +207,10 @@ public sealed class DefeatTests
         var record = CannonManager.I.cannons[5];
         Assert.Same(record.model, game.Get<Image>(offer + "/icon").sprite);
         Assert.Equal("6", game.Text(offer + "/level"));
-        Assert.Equal(Texts.DamagePrefix + record.Damage.ToString(CultureInfo.CurrentCulture), game.Text(offer + "/damage"));
+        Assert.Equal(Texts.DamagePrefix.Current + record.Damage.ToString(CultureInfo.CurrentCulture), game.Text(offer + "/damage"));
 
         game.Host.Click("offer/adsGetCannon");
-        Assert.Equal(Texts.RewardVideoNotAvailable, game.LastPopUp);
+        Assert.Equal(Texts.RewardVideoNotAvailable.Current, game.LastPopUp);
         Assert.Equal(PowerUp.PlacementPrefix + "6", game.RewardRequests[^1]);
         Assert.Equal(0, game.Store.GetInt(SaveKeys.Grid(5)));
 

@@ -120,7 +120,7 @@ public sealed class TowerTests
         // Out of coins: "没有钱", a click, and nothing else changes.
         var clicks = game.Played.Count(p => p.Clip == "Click");
         game.Host.Click(TowerPlay.Upgrade);
-        Assert.Equal(Texts.NoMoney, game.LastPopUp);
+        Assert.Equal(Texts.NoMoney.Current, game.LastPopUp);
         Assert.Equal(clicks + 1, game.Played.Count(p => p.Clip == "Click"));
         Assert.Equal(0f, game.Coins);
         Assert.Equal(4, game.Tower.level);
@@ -173,7 +173,7 @@ public sealed class TowerTests
 
         game.Host.Click(TowerPlay.AdsUpgrade);
 
-        Assert.Equal(Texts.RewardVideoNotAvailable, game.LastPopUp);
+        Assert.Equal(Texts.RewardVideoNotAvailable.Current, game.LastPopUp);
         Assert.Equal(TowerHealth.Placement, game.RewardRequests[^1]);
         Assert.Equal(1, game.Tower.level);
         Assert.False(game.Store.HasKey(SaveKeys.TOWER_SAVE_KEY));

@@ -25,7 +25,7 @@ public sealed class WaveTests
         // Wave 1 pays 32; with level 2 reached each enemy pays 1 × 2² = 4, so eight come.
         Assert.Equal(4f, spawner.deathCoinReward);
         Assert.Equal(8, spawner.enemyCount);
-        Assert.Equal(Texts.WavePrefix + "1", game.Text("canvas/topBar/wave/waveTxt"));
+        Assert.Equal(Texts.WavePrefix.Current + "1", game.Text("canvas/topBar/wave/waveTxt"));
 
         var (lastSpawn, opened) = game.ClearWave();
 
@@ -40,7 +40,7 @@ public sealed class WaveTests
         Assert.Equal(132f, game.Store.GetFloat(SaveKeys.CURRENCY_SAVE_KEY));
         Assert.Equal("32", game.Text(Screen + "/panel/earnedTxt"));
         Assert.Equal("8", game.Text(Screen + "/panel/killedTxt"));
-        Assert.Equal(Texts.WavePrefix + "1", game.Text(Screen + "/panel/waveClearTxt"));
+        Assert.Equal(Texts.WavePrefix.Current + "1", game.Text(Screen + "/panel/waveClearTxt"));
         Assert.Equal(0, spawner.killed);
         var tower = TowerHealth.I;
         Assert.Equal(tower.maxHealth, tower.health);
@@ -73,7 +73,7 @@ public sealed class WaveTests
         Assert.Equal(2, spawner.Wave);
         Assert.Equal(2, game.Store.GetInt(SaveKeys.WAVE_SAVE_KEY));
         Assert.False(game.Store.HasUnsavedChanges);
-        Assert.Equal(Texts.WavePrefix + "2", game.Text("canvas/topBar/wave/waveTxt"));
+        Assert.Equal(Texts.WavePrefix.Current + "2", game.Text("canvas/topBar/wave/waveTxt"));
         Assert.Equal(0, GameManager.I.loseCount);
         Assert.Equal("2", AnalyticsLog.UserProperties()["ml"]);
         Assert.Equal((0, 0, 0f), (spawner.killed, spawner.enemySpawned, spawner.earned));
@@ -86,7 +86,7 @@ public sealed class WaveTests
 
         // The banner follows one game second after the wave starts.
         game.Host.RunFor(1.1);
-        Assert.Equal(Texts.WavePrefix + "2", UI.TextPopUp.I.waveText!.text);
+        Assert.Equal(Texts.WavePrefix.Current + "2", UI.TextPopUp.I.waveText!.text);
 
         game.ClearWave();
         Assert.Equal(count.ToString(CultureInfo.InvariantCulture), game.Text(Screen + "/panel/killedTxt"));
@@ -298,7 +298,7 @@ public sealed class WaveTests
         var needle = game.Object(Screen + "/panel/needleBar/needle").RectTransform!;
         var frozen = needle.AnchoredPosition.X;
         var bonus = game.Text(Screen + "/adsBtn/earnedAdsTxt");
-        Assert.Equal(Texts.RewardVideoNotAvailable, game.LastPopUp);
+        Assert.Equal(Texts.RewardVideoNotAvailable.Current, game.LastPopUp);
         Assert.Equal("+" + GameManager.NumberToKMB(32f * Arrow.I.multiply), bonus);
         game.Host.RunFor(2.5);
         Assert.Equal(frozen, needle.AnchoredPosition.X);
@@ -417,6 +417,6 @@ public sealed class WaveTests
         Assert.Equal(timer, spawner.spawnTimer);
         Assert.Equal(0, spawner.enemySpawned);
         // Nor does the banner come: it waits on game time.
-        Assert.NotEqual(Texts.WavePrefix + "3", UI.TextPopUp.I.waveText!.text);
+        Assert.NotEqual(Texts.WavePrefix.Current + "3", UI.TextPopUp.I.waveText!.text);
     }
 }

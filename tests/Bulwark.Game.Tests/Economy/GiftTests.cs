@@ -122,7 +122,7 @@ public sealed class GiftTests
 
         host.Click(Screen + "/adsBtn");
         host.Step(2);
-        Assert.Equal(Texts.RewardVideoNotAvailable, host.Dump()["lastPopUpText"]!.GetValue<string>());
+        Assert.Equal(Texts.RewardVideoNotAvailable.Current, host.Dump()["lastPopUpText"]!.GetValue<string>());
         Assert.True(Shows(host, Screen));
         Assert.Equal(0f, host.Scene.Time.TimeScale);
         Assert.Equal(100f, CurrencySystem.I.TotalCoin);

@@ -100,7 +100,7 @@ public sealed class LevelTests
 
         game.Host.Click(Screen + "/adsBtn");
 
-        Assert.Equal(Texts.RewardVideoNotAvailable, game.LastPopUp);
+        Assert.Equal(Texts.RewardVideoNotAvailable.Current, game.LastPopUp);
         Assert.Equal("LevelUpReward", game.RewardRequests[^1]);
         Assert.True(game.Shows(Screen));
         Assert.Equal(0f, game.TimeScale);

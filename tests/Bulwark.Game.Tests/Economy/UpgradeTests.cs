@@ -102,7 +102,7 @@ public sealed class UpgradeTests
 
         game.Host.Click(Damage + "/buy");
 
-        Assert.Equal(Texts.NoMoney, game.LastPopUp);
+        Assert.Equal(Texts.NoMoney.Current, game.LastPopUp);
         Assert.Equal("Click", Played(game)[^1]);
         Assert.Equal(999f, game.Coins);
         Assert.Equal(before, Labels(game, Damage));
@@ -186,7 +186,7 @@ public sealed class UpgradeTests
         Assert.True(GridManager.I.grid[0].cannon!.GetComponent<Cannon>()!.Enabled);
         Assert.False(GridManager.I.grid[7].cannon!.GetComponent<Cannon>()!.Enabled);
         Assert.Equal(3, Live<CannonLevel>(game).Count);
-        Assert.Equal(Texts.DamagePrefix + GameManager.NumberToKMB(game.Catalogue.cannons[2].Damage), game.Text("content/cannonSlot3/damageTxt"));
+        Assert.Equal(Texts.DamagePrefix.Current + GameManager.NumberToKMB(game.Catalogue.cannons[2].Damage), game.Text("content/cannonSlot3/damageTxt"));
     }
 
     [Fact]

@@ -62,7 +62,7 @@ public sealed class AffordLookTests
 
         // Dimmed, it still takes a press, which says why nothing happens.
         game.Host.Click(button);
-        Assert.Equal(Texts.NoMoney, game.LastPopUp);
+        Assert.Equal(Texts.NoMoney.Current, game.LastPopUp);
         Assert.Equal(0f, game.Coins);
     }
 }

@@ -21,7 +21,7 @@ public sealed class TextPopUpTests
         var line = Line(host);
 
         TextPopUp.I.ShowTextPopUp(Texts.NoMoney);
-        Assert.Equal(Texts.NoMoney, line.text);
+        Assert.Equal(Texts.NoMoney.Current, line.text);
         Assert.Equal(Vector2.Zero, line.Rect.AnchoredPosition);
 
         host.RunFor(0.35);
@@ -35,7 +35,7 @@ public sealed class TextPopUpTests
         host.RunFor(0.5);
         Assert.Equal(0f, line.color.A, 0.001f);
         Assert.Equal(100f, line.Rect.AnchoredPosition.Y, 0.01f);
-        Assert.Equal(Texts.NoMoney, (string?)host.Dump()["lastPopUpText"]);
+        Assert.Equal(Texts.NoMoney.Current, (string?)host.Dump()["lastPopUpText"]);
     }
 
     [Fact]
@@ -49,7 +49,7 @@ public sealed class TextPopUpTests
         Assert.True(fading < 1f);
 
         TextPopUp.I.ShowTextPopUp(Texts.SlotsFull);
-        Assert.Equal(Texts.SlotsFull, line.text);
+        Assert.Equal(Texts.SlotsFull.Current, line.text);
         Assert.Equal(Vector2.Zero, line.Rect.AnchoredPosition);
 
         // The old fade-out would have reached 0 by now.
@@ -68,7 +68,7 @@ public sealed class TextPopUpTests
         host.Scene.Time.TimeScale = 0f;
         var banner = Banner(host);
 
-        TextPopUp.I.ShowWaveTextPopUp(Texts.WavePrefix + 3);
+        TextPopUp.I.ShowWaveTextPopUp(Texts.WavePrefix.Current + 3);
         Assert.Equal("怪潮 3", banner.text);
         Assert.Equal(Vector3.Zero, banner.Rect.LocalScale);
         Assert.Equal(new Vector2(0f, 415f), banner.Rect.AnchoredPosition);
@@ -93,11 +93,11 @@ public sealed class TextPopUpTests
         // Past the banner of the wave that play starts, one game second in.
         host.RunFor(1.2);
         var banner = Banner(host);
-        TextPopUp.I.ShowWaveTextPopUp(Texts.WavePrefix + 4);
+        TextPopUp.I.ShowWaveTextPopUp(Texts.WavePrefix.Current + 4);
         host.RunFor(0.5);
         Assert.True(banner.Rect.LocalScale.X > 0.3f);
 
-        TextPopUp.I.ShowWaveTextPopUp(Texts.WavePrefix + 5);
+        TextPopUp.I.ShowWaveTextPopUp(Texts.WavePrefix.Current + 5);
         Assert.Equal(Vector3.Zero, banner.Rect.LocalScale);
         Assert.Equal(new Vector2(0f, 415f), banner.Rect.AnchoredPosition);
         host.RunFor(0.5);
@@ -110,12 +110,12 @@ public sealed class TextPopUpTests
     /// <summary>What the player does, on the field or in the shop, and the message or banner it brings up.</summary>
     public static TheoryData<string, string> Refusals => new()
     {
-        { "buy, broke", Texts.NoMoney },
-        { "buy, board full", Texts.SlotsFull },
-        { "shop buy, broke", Texts.NoMoney },
-        { "shop buy, board full", Texts.SlotsFull },
-        { "shop advertisement", Texts.RewardVideoNotAvailable },
-        { "wave starts", Texts.WavePrefix + "3" },
+        { "buy, broke", Texts.NoMoney.Current },
+        { "buy, board full", Texts.SlotsFull.Current },
+        { "shop buy, broke", Texts.NoMoney.Current },
+        { "shop buy, board full", Texts.SlotsFull.Current },
+        { "shop advertisement", Texts.RewardVideoNotAvailable.Current },
+        { "wave starts", Texts.WavePrefix.Current + "3" },
     };
 
     [Theory]

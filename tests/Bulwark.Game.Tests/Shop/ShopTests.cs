@@ -37,10 +37,10 @@ public sealed class ShopTests
             var record = game.Catalogue.cannons[level - 1];
             var expected = level <= buyUpTo ? "buy" : level == adsAt ? "ads" : "";
             Assert.True(expected == Offer(game, level), $"level {level}: expected '{expected}', shows '{Offer(game, level)}'");
-            Assert.Equal(Texts.LevelPrefix + level, game.Text(Slot(level) + "/level"));
+            Assert.Equal(Texts.LevelPrefix.Current + level, game.Text(Slot(level) + "/level"));
             Assert.Equal(GameManager.NumberToKMB(record.Price), game.Text(Slot(level) + "/priceTxt"));
             var reached = level <= m;
-            Assert.Equal(reached ? Texts.DamagePrefix + GameManager.NumberToKMB(record.Damage) : Texts.DamageUnknown, game.Text(Slot(level) + "/damageTxt"));
+            Assert.Equal(reached ? Texts.DamagePrefix.Current + GameManager.NumberToKMB(record.Damage) : Texts.DamageUnknown.Current, game.Text(Slot(level) + "/damageTxt"));
             var icon = game.Get<Image>(Slot(level) + "/iconFrame/icon");
             Assert.Same(record.model, icon.sprite);
             Assert.Equal(reached ? Color.White : Color.Black, icon.color);
@@ -84,8 +84,8 @@ public sealed class ShopTests
     }
 
     [Theory]
-    [InlineData(10f, 5, Texts.NoMoney)]
-    [InlineData(5000f, 10, Texts.SlotsFull)]
+    [InlineData(10f, 5, "没有钱")]
+    [InlineData(5000f, 10, "满槽")]
     public void A_refused_coin_purchase_changes_nothing_but_the_message(float coins, int fullTiles, string message)
     {
         var tiles = Enumerable.Range(5, fullTiles).Select(i => (i, 1));
@@ -111,13 +111,13 @@ public sealed class ShopTests
         game.OpenShop();
 
         game.Host.Click(Slot(7) + "/ads");
-        Assert.Equal(Texts.SlotsFull, game.LastPopUp);
+        Assert.Equal(Texts.SlotsFull.Current, game.LastPopUp);
         Assert.DoesNotContain(CannonSlot.AdsPlacement, game.RewardRequests);
 
         GridManager.I.grid[14].cannon!.SetActive(false);
         GridManager.I.AddCannonToGrid(14, null);
         game.Host.Click(Slot(7) + "/ads");
-        Assert.Equal(Texts.RewardVideoNotAvailable, game.LastPopUp);
+        Assert.Equal(Texts.RewardVideoNotAvailable.Current, game.LastPopUp);
         Assert.Equal(CannonSlot.AdsPlacement, game.RewardRequests[^1]);
         Assert.Equal(0, game.Tile(14));
 

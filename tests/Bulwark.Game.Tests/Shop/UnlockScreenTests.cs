@@ -46,7 +46,7 @@ public sealed class UnlockScreenTests
         Assert.True(screen.ActiveInHierarchy);
         Assert.Equal(0f, host.Scene.Time.TimeScale);
         Assert.Equal(3, unlock.levelAdsUnlock);
-        Assert.Equal(Texts.DamagePrefix + GameManager.NumberToKMB(catalogue.cannons[2].Damage), unlock.damageTxt!.text);
+        Assert.Equal(Texts.DamagePrefix.Current + GameManager.NumberToKMB(catalogue.cannons[2].Damage), unlock.damageTxt!.text);
         Assert.True(unlock.continueBtn!.ActiveInHierarchy);
         Assert.False(unlock.adsBtn!.ActiveInHierarchy);
 
@@ -82,7 +82,7 @@ public sealed class UnlockScreenTests
         Assert.Equal(0f, game.TimeScale);
         Assert.Equal(1, game.Store.GetInt(SaveKeys.Unlocked(2)));
         var level2 = game.Catalogue.cannons[1];
-        Assert.Equal(Texts.DamagePrefix + GameManager.NumberToKMB(level2.Damage), game.Text(Screen + "/panel/damageTxt"));
+        Assert.Equal(Texts.DamagePrefix.Current + GameManager.NumberToKMB(level2.Damage), game.Text(Screen + "/panel/damageTxt"));
         Assert.Equal("+" + GameManager.NumberToKMB(level2.Price), game.Text(Screen + "/buttons/adsBtn/adsUnlockTxt"));
         Assert.Same(level2.model, game.Get<Image>(Screen + "/panel/newCannonIcon").sprite);
         Assert.Same(game.Catalogue.cannons[2].model, game.Get<Image>(Screen + "/panel/next/nextCannonIcon").sprite);
@@ -136,7 +136,7 @@ public sealed class UnlockScreenTests
 
         game.Host.Click(Screen + "/buttons/adsBtn");
 
-        Assert.Equal(Texts.RewardVideoNotAvailable, game.LastPopUp);
+        Assert.Equal(Texts.RewardVideoNotAvailable.Current, game.LastPopUp);
         Assert.Equal(UnlockScreen.Placement, game.RewardRequests[^1]);
         Assert.True(game.Shows(Screen));
         Assert.Equal(0f, game.TimeScale);
