@@ -14,6 +14,8 @@ public static class Program
         }
         if (args.Length > 0 && args[0] == "longrun") return LongRun.Run(args[1..]);
         // "spin 1200 20" steps a heavy wave of 1,200 enemies for 20 seconds, for a sampling profiler to watch.
+        // "allocs 20000" names what 20,000 heavy-wave frames allocate.
+        if (args.Length > 0 && args[0] == "allocs") return AllocSpy.Run(int.Parse(args[1]), Console.Out);
         if (args.Length > 0 && args[0] == "spin") return HeavyWaveReport.Spin(int.Parse(args[1]), double.Parse(args[2]), Console.Out);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

@@ -48,8 +48,11 @@ public sealed class KeyHandler : Component
     {
         var input = Input;
         var typing = Scene.UI.Selected?.GetComponent<InputField>() is { IsFocused: true };
-        foreach (var (key, action) in KeyMap.Bindings)
+        // By index: every frame, so no enumerator.
+        var bindings = KeyMap.Bindings;
+        for (var i = 0; i < bindings.Count; i++)
         {
+            var (key, action) = bindings[i];
             if (!input.GetKeyDown(key) || (typing && action != KeyAction.Back)) continue;
             var done = Do(action);
             if (Log.MinimumLevel <= LogLevel.Debug) Log.Write(LogLevel.Debug, $"Key {key}: {done}.");
