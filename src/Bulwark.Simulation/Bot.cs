@@ -148,7 +148,8 @@ public sealed class Bot
         switch (view.Ad)
         {
             case BotAd.Rewarded:
-                return BotAnswer.Wait(view.AdClose);
+                // Watched to its end; its close shows on the end card.
+                return BotView.Shows(view.AdClose) ? BotAnswer.Press(view.AdClose) : BotAnswer.Wait(view.AdClose);
             case BotAd.Other:
                 return BotAnswer.Press(view.AdClose);
         }

@@ -149,4 +149,42 @@ public static class Texts
         }
         return [.. set];
     }
+
+    // ---- The local advertisement's card and banner ----
+
+    /// <summary>The tag on the advertisement card and banner. English: "Ad"</summary>
+    public const string AdSponsored = "广告";
+
+    /// <summary>The made-up game the advertisements promote. English: "Cloud Orchard"</summary>
+    public const string AdPromoTitle = "云端果园";
+
+    /// <summary>The promoted game's line. English: "Plant trees, harvest the whole sky!"</summary>
+    public const string AdPromoTagline = "种下果树，收获整片天空！";
+
+    /// <summary>The advertisement's call to action. English: "Get it free"</summary>
+    public const string AdInstall = "免费下载";
+
+    /// <summary>Over the reward while it is still to be earned. English: "Watch to the end to get"</summary>
+    public const string AdWatchToEarn = "看完广告即可获得";
+
+    /// <summary>After the seconds left until the reward. English: " s until your reward"</summary>
+    public const string AdRewardInSuffix = " 秒后获得奖励";
+
+    /// <summary>Once the countdown of a rewarded advertisement has ended. English: "Reward earned!"</summary>
+    public const string AdRewardEarned = "奖励已获得！";
+
+    /// <summary>After the seconds left of an advertisement without a reward. English: " s"</summary>
+    public const string AdSecondsSuffix = " 秒";
+
+    /// <summary>Leaves a rewarded advertisement early, without the reward. English: "Skip"</summary>
+    public const string AdSkip = "跳过";
+
+    /// <summary>Before the level of a cannon an advertisement pays. English: "Cannon level "</summary>
+    public const string AdRewardCannonPrefix = "大炮等级 ";
+
+    /// <summary>After a reward paid twice. English: " ×2"</summary>
+    public const string AdRewardTwiceSuffix = " ×2";
+
+    /// <summary>Before the tower level an advertisement raises the tower to. English: "Tower level "</summary>
+    public const string AdRewardTowerPrefix = "防御塔等级 ";
 }

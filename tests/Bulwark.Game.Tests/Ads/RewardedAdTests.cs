@@ -64,17 +64,18 @@ public sealed class RewardedAdTests
         game.Frame();
         Assert.True(game.AdOnScreen);
         Assert.Equal((1, 0), game.Shown);
-        Assert.Equal("Reward in 5", game.Countdown);
+        Assert.Equal("5" + Texts.AdRewardInSuffix, game.Countdown);
         var heldAt = time.GameTime;
         game.Host.RunFor(2);
-        Assert.Equal("Reward in 3", game.Countdown);
+        Assert.Equal("3" + Texts.AdRewardInSuffix, game.Countdown);
         // The game stands still under the advertisement.
         Assert.True(time.Held);
         Assert.Equal(heldAt, time.GameTime);
 
         game.Until(() => rewardFrame > 0, limitSeconds: 4, what: "the reward");
         var reward = rewardFrame;
-        Assert.Equal(reward, hiddenFrame);
+        // The reward earned, the advertisement stays on its end card until the player closes it.
+        Assert.Equal(0, hiddenFrame);
         Assert.Empty(runs);
         game.Frame();
         Assert.Empty(runs);
@@ -93,7 +94,10 @@ public sealed class RewardedAdTests
         Assert.Equal(["level=1", "why=Test (text)", "cannonLevel=7", "towerLevel=3"], Assert.Single(game.Completed));
         Assert.Equal(1, game.AdsCount);
 
+        Assert.True(game.AdOnScreen);
+        game.CloseAd();
         game.Host.RunFor(1);
+        Assert.True(hiddenFrame > reward);
         Assert.Equal([reward + 2], runs);
         Assert.Equal(1, game.AdsCount);
         Assert.False(game.AdOnScreen);
@@ -127,6 +131,8 @@ public sealed class RewardedAdTests
         Assert.Equal("[\"waveClearScene\"]", game.OpenScreens);
 
         game.Host.RunFor(2.2);
+        game.CloseAd();
+        game.Host.Step();
 
         Assert.False(game.AdOnScreen);
         Assert.Equal(coins + bonus, game.Coins);
@@ -151,9 +157,9 @@ public sealed class RewardedAdTests
         var coins = game.Coins;
         game.Host.Click(RewardedGame.ClearAdsButton);
         game.Host.RunFor(1);
-        Assert.Equal("Reward in 1", game.Countdown);
+        Assert.Equal("1" + Texts.AdRewardInSuffix, game.Countdown);
 
-        game.Host.Click(RewardedGame.CloseButton);
+        game.Host.Click(RewardedGame.SkipButton);
         // Well past the moment the advertisement would have ended.
         game.Host.RunFor(3);
 
@@ -207,8 +213,7 @@ public sealed class RewardedAdTests
         {
             // One watched for a moment and closed: its unit loads again while the interstitial waits.
             game.Host.Click(RewardedGame.ClearAdsButton);
-            game.Host.Step();
-            game.Host.Click(RewardedGame.CloseButton);
+            game.Skip();
             game.Host.Step();
         }
         Assert.False(game.Ads.IsRewardedAdReady);
@@ -236,8 +241,7 @@ public sealed class RewardedAdTests
         using var game = RewardedGame.InPlay(AdSettings.Game(), StandIn);
         var stale = 0;
         Assert.True(game.Ads.ShowRewardedAd(() => stale++, "Test", []));
-        game.Host.Step();
-        game.Host.Click(RewardedGame.CloseButton);
+        game.Skip();
         game.Host.Step();
         Assert.False(game.Ads.IsRewardedAdReady);
         Assert.True(game.InterstitialReady);

@@ -1,0 +1,48 @@
+namespace Bulwark.Services;
+
+/// <summary>
+/// What the overlay writes and draws on its advertisement card and banner: the captions come from
+/// the game's catalogue and the pictures from its atlas (by sprite name), so the service itself
+/// holds no player text.
+/// </summary>
+public sealed record AdCardLook
+{
+    /// <summary>The small tag that marks the card and the banner as an advertisement.</summary>
+    public required string Sponsored { get; init; }
+
+    /// <summary>The name of the game the advertisement promotes.</summary>
+    public required string PromoTitle { get; init; }
+
+    public required string PromoTagline { get; init; }
+
+    /// <summary>The caption of the card's call to action.</summary>
+    public required string Install { get; init; }
+
+    /// <summary>Over the reward the placement pays, while it is still to be earned.</summary>
+    public required string WatchToEarn { get; init; }
+
+    /// <summary>After the seconds left until the reward.</summary>
+    public required string RewardInSuffix { get; init; }
+
+    public required string RewardEarned { get; init; }
+
+    /// <summary>After the seconds left of an advertisement without a reward.</summary>
+    public required string SecondsSuffix { get; init; }
+
+    /// <summary>The control that leaves a rewarded advertisement before its end, without the reward.</summary>
+    public required string Skip { get; init; }
+
+    public string Panel { get; init; } = "";
+
+    public string Picture { get; init; } = "";
+
+    public string Icon { get; init; } = "";
+
+    public string Close { get; init; } = "";
+
+    public string Button { get; init; } = "";
+
+    public string BarFrame { get; init; } = "";
+
+    public string BarFill { get; init; } = "";
+}
