@@ -40,6 +40,9 @@ public sealed record AdCardLook
 
     public string Close { get; init; } = "";
 
+    /// <summary>One star of the promoted game's rating.</summary>
+    public string Star { get; init; } = "";
+
     public string Button { get; init; } = "";
 
     public string BarFrame { get; init; } = "";

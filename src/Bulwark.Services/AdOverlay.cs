@@ -44,6 +44,7 @@ public sealed class AdOverlay : Component
     private SceneObject? close;
     private SceneObject? skip;
     private SceneObject? rewardBox;
+    private SceneObject? rating;
     private Image? rewardIcon;
     private Label? rewardCaption;
     private Label? watchCaption;
@@ -125,6 +126,7 @@ public sealed class AdOverlay : Component
         length = ad is ShowingAd s ? s.LengthSeconds : appOpen!.Options.AdSeconds;
         var offer = rewarded ? reward : null;
         rewardBox!.SetActive(offer is not null);
+        rating!.SetActive(offer is null);
         if (offer is not null)
         {
             rewardCaption!.text = offer.Caption;
@@ -197,6 +199,11 @@ public sealed class AdOverlay : Component
         rewardIcon = Picture(scene, rewardBox, "icon", "", UiMiddle, new Vector2(-230f, -28f), new Vector2(120f, 120f));
         rewardCaption = Text(scene, rewardBox, "caption", "", new Vector2(70f, -28f), new Vector2(480f, 110f), 76f, Ink, UiMiddle);
         rewardCaption.shrinkToFit = true;
+
+        // Without a reward to show, the promoted game's stars fill its place.
+        rating = scene.CreateUI("rating", card);
+        rating.RectTransform!.Place(top + new Vector2(0.5f, 0f), new Vector2(0f, -880f), new Vector2(700f, 130f));
+        for (var i = 0; i < 5; i++) Picture(scene, rating, "star", look.Star, UiMiddle, new Vector2((i - 2) * 135f, 0f), new Vector2(115f, 115f));
 
         var install = Plate(scene, card, "install", look.Button, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(620f, 150f), Color.White);
         Text(scene, install, "caption", look.Install, new Vector2(0f, 8f), new Vector2(600f, 110f), 60f, Color.White, UiMiddle);

@@ -77,6 +77,7 @@ public static partial class AdsBuilder
         Picture = ArtNames.AdPromo,
         Icon = ArtNames.AdPromoIcon,
         Close = ArtNames.IconClose,
+        Star = ArtNames.Star,
         Button = ArtNames.ButtonGreen,
         BarFrame = ArtNames.BarFrame,
         BarFill = ArtNames.BarFill,
