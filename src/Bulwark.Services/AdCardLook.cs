@@ -29,9 +29,6 @@ public sealed record AdCardLook
     /// <summary>After the seconds left of an advertisement without a reward.</summary>
     public required string SecondsSuffix { get; init; }
 
-    /// <summary>The control that leaves a rewarded advertisement before its end, without the reward.</summary>
-    public required string Skip { get; init; }
-
     public string Panel { get; init; } = "";
 
     public string Picture { get; init; } = "";

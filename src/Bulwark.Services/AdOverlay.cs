@@ -9,21 +9,24 @@ namespace Bulwark.Services;
 /// Draws what the local advertising SDKs show: a full-screen advertisement card over everything
 /// (a promotion with its picture, the reward the placement pays, a progress bar and a countdown)
 /// and the banner strip under the game. Its canvas is built the first time something is to be
-/// shown. As on a phone, the round close control of an advertisement without a reward appears
-/// after a short delay; a rewarded one offers only a skip (which forfeits the reward) until its
-/// countdown ends, then the close control. Game time is held while a full-screen advertisement
-/// shows, and while the banner shows the game fits in the view above it, the banner as wide as
-/// the game's picture.
+/// shown. The round close control is there from the first frame and ends the advertisement at
+/// once (a rewarded one before its end without the reward); as on a phone it starts faint and
+/// comes to full strength after a short delay. Game time is held while a full-screen
+/// advertisement shows, and while the banner shows the game fits in the view above it, the
+/// banner as wide as the game's picture.
 /// </summary>
 public sealed class AdOverlay : Component
 {
     public const int SortingOrder = 200;
 
-    /// <summary>The longest wait before an advertisement can be closed or skipped (seconds)…</summary>
+    /// <summary>The longest time the close control takes to come to full strength (seconds)…</summary>
     public const double CloseDelaySeconds = 1.5;
 
-    /// <summary>…and the share of its length that wait is at most, so a short one can still be closed early.</summary>
+    /// <summary>…and the share of an advertisement's length it takes at most, so a short one shows it in time.</summary>
     public const double CloseDelayShare = 0.3;
+
+    /// <summary>How strong the close control starts: faint, yet there to press.</summary>
+    public const float CloseFaintAlpha = 0.3f;
 
     private static readonly Color Backdrop = new(0.07f, 0.09f, 0.16f, 1f);
     private static readonly Color Ink = new(0.11f, 0.17f, 0.31f, 1f);
@@ -41,8 +44,8 @@ public sealed class AdOverlay : Component
     private Canvas? canvas;
     private SceneObject? fullScreen;
     private SceneObject? banner;
-    private SceneObject? close;
-    private SceneObject? skip;
+    private Image? closeFace;
+    private float closeAlpha = -1f;
     private SceneObject? rewardBox;
     private SceneObject? rating;
     private Image? rewardIcon;
@@ -74,10 +77,18 @@ public sealed class AdOverlay : Component
         return overlay;
     }
 
-    /// <summary>Seconds into an advertisement of <paramref name="length"/> seconds before it can be closed (or, rewarded, skipped).</summary>
+    /// <summary>Seconds into an advertisement of <paramref name="length"/> seconds before its close control is at full strength.</summary>
     public static double CloseDelay(double length) => Math.Min(CloseDelaySeconds, CloseDelayShare * length);
 
-    /// <summary>What the close and skip controls do: end the advertisement on screen.</summary>
+    /// <summary>How strong the close control shows <paramref name="shownFor"/> seconds into an advertisement of <paramref name="length"/> seconds.</summary>
+    public static float CloseAlpha(double shownFor, double length)
+    {
+        var delay = CloseDelay(length);
+        var share = delay > 0 ? (float)Math.Clamp(shownFor / delay, 0, 1) : 1f;
+        return CloseFaintAlpha + (1f - CloseFaintAlpha) * share;
+    }
+
+    /// <summary>What the close control does: ends the advertisement on screen.</summary>
     public void Close()
     {
         if (appOpen?.Showing is { } aoa) aoa.Close();
@@ -112,9 +123,7 @@ public sealed class AdOverlay : Component
         else shownFor += Time.UnscaledDeltaTime;
         SecondsLeft = Math.Max(0, (int)Math.Ceiling(length - shownFor - 1e-6));
         progress!.FillAmount = length > 0 ? (float)Math.Clamp(shownFor / length, 0, 1) : 1f;
-        var closable = shownFor >= CloseDelay(length);
-        close!.SetActive(rewarded ? SecondsLeft == 0 : closable);
-        skip!.SetActive(rewarded && SecondsLeft > 0 && closable);
+        FadeClose(CloseAlpha(shownFor, length));
         ShowCountdown();
     }
 
@@ -134,6 +143,14 @@ public sealed class AdOverlay : Component
             rewardIcon.SceneObject.SetActive(offer.Icon is not null);
         }
         fullScreen!.SetActive(true);
+    }
+
+    /// <summary>Sets the close control's strength when it changes, so the button's own press tint holds in between.</summary>
+    private void FadeClose(float alpha)
+    {
+        if (alpha == closeAlpha) return;
+        closeAlpha = alpha;
+        closeFace!.color = new Color(1f, 1f, 1f, alpha);
     }
 
     /// <summary>The banner along the bottom of the 9:16 view, as wide as the game's picture above it, which it keeps clear.</summary>
@@ -216,21 +233,13 @@ public sealed class AdOverlay : Component
         progress.color = Color.White;
         countdown = Text(scene, fullScreen, "countdown", "", new Vector2(0f, 80f), new Vector2(900f, 64f), 44f, Color.White, new Vector2(0.5f, 0f));
 
-        skip = scene.CreateUI("skip", fullScreen);
-        skip.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(200f, 72f));
-        var skipFace = Sliced(scene, skip, look.BarFrame, Color.White);
-        var skipButton = skip.AddComponent<Button>();
-        skipButton.targetGraphic = skipFace;
-        skipButton.AddListener(closeClicked);
-        Text(scene, skip, "caption", look.Skip, Vector2.Zero, new Vector2(200f, 72f), 36f, Color.White, UiMiddle);
-
-        // The round cross, as real advertisements close.
-        close = scene.CreateUI("close", fullScreen);
+        // The round cross, as real advertisements close; pressable from the first frame however faint.
+        var close = scene.CreateUI("close", fullScreen);
         close.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(110f, 110f));
-        var face = close.AddComponent<Image>();
-        face.sprite = SpriteOrNull(scene, look.Close);
+        closeFace = close.AddComponent<Image>();
+        closeFace.sprite = SpriteOrNull(scene, look.Close);
         var button = close.AddComponent<Button>();
-        button.targetGraphic = face;
+        button.targetGraphic = closeFace;
         button.AddListener(closeClicked);
         fullScreen.SetActive(false);
     }

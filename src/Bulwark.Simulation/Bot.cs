@@ -148,8 +148,7 @@ public sealed class Bot
         switch (view.Ad)
         {
             case BotAd.Rewarded:
-                // Watched to its end; its close shows on the end card.
-                return BotView.Shows(view.AdClose) ? BotAnswer.Press(view.AdClose) : BotAnswer.Wait(view.AdClose);
+                return BotAnswer.Wait(view.AdClose);
             case BotAd.Other:
                 return BotAnswer.Press(view.AdClose);
         }

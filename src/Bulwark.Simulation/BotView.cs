@@ -177,7 +177,7 @@ internal sealed class BotView
 
     public static Vector2 TileCentre(int tile) => GridManager.ConvertIndexToPosition(tile);
 
-    /// <summary>The full-screen advertisement on screen: none, a rewarded one (watched to its end, then closed) or another kind (closed once it can be).</summary>
+    /// <summary>The full-screen advertisement on screen: none, a rewarded one (watched to its end) or another kind (closed).</summary>
     public BotAd Ad
     {
         get

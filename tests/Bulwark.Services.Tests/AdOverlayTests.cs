@@ -20,7 +20,6 @@ public sealed class AdOverlayTests
         RewardInSuffix = " s to the reward",
         RewardEarned = "earned",
         SecondsSuffix = " s",
-        Skip = "skip",
     };
 
     [Fact]

@@ -176,9 +176,6 @@ public static class Texts
     /// <summary>After the seconds left of an advertisement without a reward. English: " s"</summary>
     public const string AdSecondsSuffix = " 秒";
 
-    /// <summary>Leaves a rewarded advertisement early, without the reward. English: "Skip"</summary>
-    public const string AdSkip = "跳过";
-
     /// <summary>Before the level of a cannon an advertisement pays. English: "Cannon level "</summary>
     public const string AdRewardCannonPrefix = "大炮等级 ";
 

@@ -72,7 +72,6 @@ public static partial class AdsBuilder
         RewardInSuffix = Texts.AdRewardInSuffix,
         RewardEarned = Texts.AdRewardEarned,
         SecondsSuffix = Texts.AdSecondsSuffix,
-        Skip = Texts.AdSkip,
         Panel = ArtNames.Panel,
         Picture = ArtNames.AdPromo,
         Icon = ArtNames.AdPromoIcon,

@@ -9,48 +9,49 @@ using Bulwark.Services;
 
 namespace Bulwark.Game.Tests.Ads;
 
-/// <summary>The advertisement card and banner as the player sees them: when they can be closed, what they promise, where they sit.</summary>
+/// <summary>The advertisement card and banner as the player sees them: how their close shows, what they promise, where they sit.</summary>
 public sealed class AdCardTests
 {
     private const string Card = AdsHost.FullScreenPath + "/card";
 
-    public static TheoryData<string, double?, double> Kinds => new()
+    public static TheoryData<string, double> Presses => new()
     {
-        // The kind, when its skip shows (none without a reward) and when its round close shows, in
-        // seconds of an advertisement of the shipped 5 s.
-        { "rewarded", 1.5, 5 },
-        { "interstitial", null, 1.5 },
-        { "appOpen", null, 1.5 },
+        // The kind, and when the player presses the close, in seconds of an advertisement of the
+        // shipped 5 s: on its first frame, while the cross is still faint, and once it is full.
+        { "rewarded", 0 },
+        { "rewarded", 0.5 },
+        { "rewarded", 2 },
+        { "rewarded", 4.5 },
+        { "interstitial", 0 },
+        { "interstitial", 1 },
+        { "interstitial", 3 },
+        { "appOpen", 0 },
+        { "appOpen", 2 },
     };
 
     [Theory]
-    [MemberData(nameof(Kinds))]
-    public void The_close_control_shows_only_once_the_advertisement_lets_it_and_a_rewarded_one_offers_a_skip_before(string kind, double? skipAt, double closeAt)
+    [MemberData(nameof(Presses))]
+    public void The_close_is_there_from_the_first_frame_faint_until_its_delay_and_ends_the_advertisement_at_once(string kind, double pressAt)
     {
         using var game = AdsHost.InPlay(settings: AdSettings.Game());
         game.RunUntil(61);
-        var start = Show(game, kind);
+        var paid = 0;
+        var start = Show(game, kind, () => paid++);
+        if (pressAt > 0) game.RunUntil(start + pressAt);
 
-        void At(double seconds, bool skip, bool close)
-        {
-            game.RunUntil(start + seconds);
-            Assert.True(game.FullScreenShows, $"{kind} at {seconds} s");
-            Assert.True(skip == Shows(game, "skip"), $"{kind} skip at {seconds} s");
-            Assert.True(close == Shows(game, "close"), $"{kind} close at {seconds} s");
-        }
-
-        At(0.05, false, false);
-        if (skipAt is { } s)
-        {
-            At(s - 0.1, false, false);
-            At(s + 0.1, true, false);
-        }
-        At(closeAt - 0.1, skipAt is not null, false);
-        At(closeAt + 0.1, false, true);
+        Assert.True(game.FullScreenShows);
+        Assert.True(Shows(game, "close"), $"{kind} close at {pressAt} s");
+        var strength = game.Host.Scene.FindByPath(AdsHost.FullScreenPath + "/close")!.GetComponent<Image>()!.color.A;
+        if (pressAt < AdOverlay.CloseDelaySeconds) Assert.InRange(strength, AdOverlay.CloseFaintAlpha, 0.99f);
+        else Assert.Equal(1f, strength, 0.01f);
 
         game.Host.Click(AdsHost.ClosePath);
         game.Host.Step();
         Assert.False(game.FullScreenShows);
+        Assert.False(game.Host.Scene.Time.Held);
+        // Closed before its end, a rewarded one pays nothing, even past the time it would have ended.
+        game.Host.RunFor(6);
+        Assert.Equal(0, paid);
     }
 
     [Fact]
@@ -102,10 +103,26 @@ public sealed class AdCardTests
         Assert.Equal(caption, Caption(game));
         Assert.Equal(icon, RewardIcon(game)?.Name);
         Assert.False(Shows(game, "card/rating"));
-        // Watched to the end, the card says the reward is earned.
+    }
+
+    [Fact]
+    public void With_an_end_card_a_watched_rewarded_advertisement_says_its_reward_is_earned_until_closed()
+    {
+        using var game = AdsHost.InPlay(settings: AdSettings.Game(("endCardSeconds", 3)));
+        game.Host.RunFor(6);
+        var paid = 0;
+        Assert.True(game.Ads.ShowRewardedAd(() => paid++, "Test", [], RewardOffer.OfCoins(10f)));
+        game.Host.Step();
+
         game.Host.RunFor(5.1);
+        Assert.True(game.FullScreenShows);
         Assert.Equal(Texts.AdRewardEarned, Label(game, "card/reward/watch"));
         Assert.Equal(Texts.AdRewardEarned, Label(game, "countdown"));
+
+        game.Host.Click(AdsHost.ClosePath);
+        game.Host.RunFor(0.2);
+        Assert.False(game.FullScreenShows);
+        Assert.Equal(1, paid);
     }
 
     [Fact]
@@ -163,12 +180,12 @@ public sealed class AdCardTests
     }
 
     /// <summary>Puts an advertisement of the kind on screen and returns the real time of the first frame that draws it.</summary>
-    private static double Show(AdsHost game, string kind)
+    private static double Show(AdsHost game, string kind, Action? onReward = null)
     {
         switch (kind)
         {
             case "rewarded":
-                Assert.True(game.Ads.ShowRewardedAd(() => { }, "Test", [], RewardOffer.OfCoins(10f)));
+                Assert.True(game.Ads.ShowRewardedAd(onReward ?? (() => { }), "Test", [], RewardOffer.OfCoins(10f)));
                 break;
             case "interstitial":
                 Assert.True(game.Ads.ShowInterstitialWithCount());

@@ -15,7 +15,6 @@ internal sealed class AdsHost : IDisposable
 {
     public const string BoxPath = "bottomBar/boxBtn";
     public const string ClosePath = "fullScreen/close";
-    public const string SkipPath = "fullScreen/skip";
     public const string FullScreenPath = "adOverlay/adCanvas/fullScreen";
     public const string BannerPath = "adOverlay/adCanvas/banner";
 
@@ -75,13 +74,6 @@ internal sealed class AdsHost : IDisposable
         Host.Step();
         Host.Resume();
         Host.Step(2);
-    }
-
-    /// <summary>The player presses the advertisement's close (or, on a rewarded one, its skip) as soon as it shows.</summary>
-    public void PressWhenShown(string path)
-    {
-        Game.Until(() => Host.Scene.FindByPath("adOverlay/adCanvas/" + path) is { ActiveInHierarchy: true }, 10, path);
-        Host.Click(path);
     }
 
     public int Shown(string kind) => (int)Host.Dump()["adsShown"]![kind]!;

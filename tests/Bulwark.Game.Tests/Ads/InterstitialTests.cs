@@ -103,7 +103,7 @@ public sealed class InterstitialTests
         Assert.True(game.Ads.resumeFromAds);
         Assert.True(game.Host.Scene.Time.Held);
 
-        if (early) game.PressWhenShown(AdsHost.ClosePath);
+        if (early) game.Host.Click(AdsHost.ClosePath);
         else game.Host.RunFor(1.05);
         game.Host.Step();
 

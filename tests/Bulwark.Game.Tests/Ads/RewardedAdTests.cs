@@ -74,8 +74,7 @@ public sealed class RewardedAdTests
 
         game.Until(() => rewardFrame > 0, limitSeconds: 4, what: "the reward");
         var reward = rewardFrame;
-        // The reward earned, the advertisement stays on its end card until the player closes it.
-        Assert.Equal(0, hiddenFrame);
+        Assert.Equal(reward, hiddenFrame);
         Assert.Empty(runs);
         game.Frame();
         Assert.Empty(runs);
@@ -94,10 +93,7 @@ public sealed class RewardedAdTests
         Assert.Equal(["level=1", "why=Test (text)", "cannonLevel=7", "towerLevel=3"], Assert.Single(game.Completed));
         Assert.Equal(1, game.AdsCount);
 
-        Assert.True(game.AdOnScreen);
-        game.CloseAd();
         game.Host.RunFor(1);
-        Assert.True(hiddenFrame > reward);
         Assert.Equal([reward + 2], runs);
         Assert.Equal(1, game.AdsCount);
         Assert.False(game.AdOnScreen);
@@ -131,8 +127,6 @@ public sealed class RewardedAdTests
         Assert.Equal("[\"waveClearScene\"]", game.OpenScreens);
 
         game.Host.RunFor(2.2);
-        game.CloseAd();
-        game.Host.Step();
 
         Assert.False(game.AdOnScreen);
         Assert.Equal(coins + bonus, game.Coins);
@@ -159,7 +153,7 @@ public sealed class RewardedAdTests
         game.Host.RunFor(1);
         Assert.Equal("1" + Texts.AdRewardInSuffix, game.Countdown);
 
-        game.Host.Click(RewardedGame.SkipButton);
+        game.Host.Click(RewardedGame.CloseButton);
         // Well past the moment the advertisement would have ended.
         game.Host.RunFor(3);
 
@@ -213,7 +207,8 @@ public sealed class RewardedAdTests
         {
             // One watched for a moment and closed: its unit loads again while the interstitial waits.
             game.Host.Click(RewardedGame.ClearAdsButton);
-            game.Skip();
+            game.Host.Step();
+            game.Host.Click(RewardedGame.CloseButton);
             game.Host.Step();
         }
         Assert.False(game.Ads.IsRewardedAdReady);
@@ -241,7 +236,8 @@ public sealed class RewardedAdTests
         using var game = RewardedGame.InPlay(AdSettings.Game(), StandIn);
         var stale = 0;
         Assert.True(game.Ads.ShowRewardedAd(() => stale++, "Test", []));
-        game.Skip();
+        game.Host.Step();
+        game.Host.Click(RewardedGame.CloseButton);
         game.Host.Step();
         Assert.False(game.Ads.IsRewardedAdReady);
         Assert.True(game.InterstitialReady);

@@ -21,7 +21,6 @@ internal sealed class RewardedGame : IDisposable
     public const string ClearAdsButton = ClearScreen + "/adsBtn";
     public const string FullScreen = "adOverlay/adCanvas/fullScreen";
     public const string CloseButton = "fullScreen/close";
-    public const string SkipButton = "fullScreen/skip";
 
     private readonly TempFolder folder = new();
 
@@ -109,20 +108,6 @@ internal sealed class RewardedGame : IDisposable
 
     /// <summary>Steps frame by frame until <paramref name="done"/> holds; fails after <paramref name="limitSeconds"/>.</summary>
     public void Until(Func<bool> done, double limitSeconds = 30, string what = "the condition") => Game.Until(done, limitSeconds, what);
-
-    /// <summary>The player leaves the rewarded advertisement as soon as its skip shows, giving up the reward.</summary>
-    public void Skip()
-    {
-        Until(() => Host.Scene.FindByPath(FullScreen + "/skip") is { ActiveInHierarchy: true }, 5, "the skip control");
-        Host.Click(SkipButton);
-    }
-
-    /// <summary>The player closes the advertisement as soon as its close shows (a rewarded one on its end card).</summary>
-    public void CloseAd()
-    {
-        Until(() => Host.Scene.FindByPath(FullScreen + "/close") is { ActiveInHierarchy: true }, 10, "the close control");
-        Host.Click(CloseButton);
-    }
 
     /// <summary>Plays until the wave-clear screen opens, then lets it pop in.</summary>
     public void OpenWaveClear()
