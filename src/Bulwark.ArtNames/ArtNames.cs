@@ -103,6 +103,10 @@ public static class ArtNames
     public const string Star = "ui_star";
     public const string Glow = "ui_glow";
 
+    // The local ad service's promotion of a made-up game.
+    public const string AdPromo = "ad_promo";
+    public const string AdPromoIcon = "ad_promo_icon";
+
     /// <summary>The sounds, by the names the game plays them with; the first is the music.</summary>
     public static readonly IReadOnlyList<string> Sounds = ["Music", "Buy", "Click", "CannonAttack", "EnemyAttack", "WaveStart", "WaveClear", "Defeat"];
 

@@ -3,8 +3,8 @@ using Bulwark.Engine.Hosting;
 namespace Bulwark.Services;
 
 /// <summary>
-/// How the local advertising SDKs behave: how long start-up, a load and an advertisement take
-/// (seconds), how often a load or a show fails (0 to 1), what an impression pays, the banner's
+/// How the local advertising SDKs behave: how long start-up, a load, an advertisement and a
+/// rewarded one's end card take (seconds), how often a load or a show fails (0 to 1), what an impression pays, the banner's
 /// height, and the seed of the failure draws.
 /// </summary>
 public sealed record AdServiceOptions
@@ -14,6 +14,9 @@ public sealed record AdServiceOptions
     public double LoadSeconds { get; init; } = 1;
 
     public double AdSeconds { get; init; } = 5;
+
+    /// <summary>How long a rewarded advertisement stays on its end card after the reward, unless the player closes it first.</summary>
+    public double EndCardSeconds { get; init; }
 
     public double LoadFailureRate { get; init; }
 
@@ -31,7 +34,7 @@ public sealed record AdServiceOptions
     public int? Seed { get; init; }
 
     /// <summary>
-    /// Reads the "ads" settings (initSeconds, loadSeconds, adSeconds, loadFailureRate,
+    /// Reads the "ads" settings (initSeconds, loadSeconds, adSeconds, endCardSeconds, loadFailureRate,
     /// displayFailureRate, revenue, bannerHeight, seed); a value out of range or of the wrong kind
     /// is reported by the settings and the default kept.
     /// </summary>
@@ -46,6 +49,7 @@ public sealed record AdServiceOptions
             InitSeconds = Read("initSeconds", d.InitSeconds, 3600),
             LoadSeconds = Read("loadSeconds", d.LoadSeconds, 3600),
             AdSeconds = Read("adSeconds", d.AdSeconds, 3600),
+            EndCardSeconds = Read("endCardSeconds", d.EndCardSeconds, 3600),
             LoadFailureRate = Read("loadFailureRate", d.LoadFailureRate, 1),
             DisplayFailureRate = Read("displayFailureRate", d.DisplayFailureRate, 1),
             Revenue = Read("revenue", d.Revenue, 1000),

@@ -9,7 +9,8 @@ namespace Bulwark.Services;
 /// at the start of a later frame. A load fails at the configured rate (drawn from the seeded
 /// random when the load is asked for), a show fails at its own rate. A shown advertisement raises
 /// displayed and revenue paid, then after its full length reward received (rewarded ads) and
-/// hidden; closing it early raises hidden alone. All state is changed on the main thread.
+/// hidden (for a rewarded one after its end card, if it has one); closing it early raises hidden
+/// alone. All state is changed on the main thread.
 /// </summary>
 public sealed class LocalMediationSdk : IMediationSdk
 {
@@ -221,19 +222,37 @@ public sealed class LocalMediationSdk : IMediationSdk
         After(options.AdSeconds, () => Finish(unit, number));
     }
 
-    /// <summary>The advertisement ran its full length: the reward, then the close, unless the player closed it first.</summary>
+    /// <summary>
+    /// The advertisement ran its full length: the reward, then the close, unless the player closed
+    /// it first. With an end card a rewarded one stays after its reward until the player closes it
+    /// or the card's time runs out.
+    /// </summary>
     private void Finish(AdUnitState unit, int number)
     {
         if (!unit.Showing || unit.ShowNumber != number) return;
-        unit.Showing = false;
-        if (showing == unit)
-        {
-            showing = null;
-            showingAd = null;
-        }
         var info = Info(unit.Unit, unit.Format);
+        var endCard = unit.Format == RewardedFormat && options.EndCardSeconds > 0;
+        if (!endCard) End(unit);
         if (unit.Format == RewardedFormat) RewardedAdReceivedReward?.Invoke(unit.Unit, new AdReward("reward", 1), info);
-        RaiseHidden(unit);
+        if (!endCard)
+        {
+            RaiseHidden(unit);
+            return;
+        }
+        After(options.EndCardSeconds, () =>
+        {
+            if (!unit.Showing || unit.ShowNumber != number) return;
+            End(unit);
+            RaiseHidden(unit);
+        });
+    }
+
+    private void End(AdUnitState unit)
+    {
+        unit.Showing = false;
+        if (showing != unit) return;
+        showing = null;
+        showingAd = null;
     }
 
     private void RaiseDisplayed(AdUnitState unit, AdInfo info)

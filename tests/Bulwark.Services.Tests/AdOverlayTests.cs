@@ -9,12 +9,25 @@ public sealed class AdOverlayTests
 
     private readonly ManualDelays delays = new();
 
+    /// <summary>Captions of the test's own, so each one on the card can be told apart.</summary>
+    private static readonly AdCardLook Look = new()
+    {
+        Sponsored = new Words("ad"),
+        PromoTitle = new Words("title"),
+        PromoTagline = new Words("tagline"),
+        Install = new Words("install"),
+        WatchToEarn = new Words("watch to get"),
+        RewardInSuffix = new Words(" s to the reward"),
+        RewardEarned = new Words("earned"),
+        SecondsSuffix = new Words(" s"),
+    };
+
     [Fact]
     public void The_overlay_counts_down_a_rewarded_ad_in_real_time_and_its_close_button_ends_it_without_the_reward()
     {
         using var host = ServiceHost.Host();
         var sdk = new LocalMediationSdk(host.Scene.MainThread, new AdServiceOptions { AdSeconds = 3, BannerHeight = 120 }, delays.Delay);
-        var overlay = AdOverlay.Attach(host.Scene, sdk, null);
+        var overlay = AdOverlay.Attach(host.Scene, sdk, null, Look);
         var events = new List<string>();
         sdk.RewardedAdReceivedReward += (_, _, _) => events.Add("reward");
         sdk.RewardedAdHidden += (_, _) => events.Add("hidden");
@@ -35,11 +48,11 @@ public sealed class AdOverlayTests
         host.Step();
         var countdown = host.Scene.FindByPath("adOverlay/adCanvas/fullScreen/countdown")!.GetComponent<Label>()!;
         Assert.Equal(3, overlay.SecondsLeft);
-        Assert.Equal("Reward in 3", countdown.Text);
+        Assert.Equal("3 s to the reward", countdown.Text);
         host.RunFor(1.5);
-        Assert.Equal("Reward in 2", countdown.Text);
+        Assert.Equal("2 s to the reward", countdown.Text);
         host.RunFor(2);
-        Assert.Equal(AdOverlay.RewardEarned, countdown.Text);
+        Assert.Equal(Look.RewardEarned.Current, countdown.Text);
 
         // Closed before the SDK's own length ran out: hidden, no reward, and the overlay goes.
         host.Click("fullScreen/close");
@@ -56,7 +69,7 @@ public sealed class AdOverlayTests
     {
         using var host = ServiceHost.Host();
         var sdk = new LocalMediationSdk(host.Scene.MainThread, new AdServiceOptions { BannerHeight = 120 }, delays.Delay);
-        AdOverlay.Attach(host.Scene, sdk, null);
+        AdOverlay.Attach(host.Scene, sdk, null, Look);
         sdk.ShowBanner(Banner);
         host.Step();
         var strip = host.Scene.FindByPath("adOverlay/adCanvas/banner")!;
@@ -68,4 +81,7 @@ public sealed class AdOverlayTests
         host.Step();
         Assert.False(strip.ActiveSelf);
     }
+
+    /// <summary>A caption that reads the same in every language.</summary>
+    private sealed record Words(string Current) : ITextSource;
 }

@@ -164,6 +164,31 @@ public sealed class MediationSdkTests
         Assert.Null(sdk.Showing);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_an_end_card_a_rewarded_ad_rewards_after_its_length_then_stays_until_closed_or_the_card_runs_out(bool closedOnCard)
+    {
+        using var host = ServiceHost.Host();
+        var sdk = Sdk(host, new AdServiceOptions { AdSeconds = 5, EndCardSeconds = 3 });
+        Ready(host, sdk);
+
+        sdk.ShowRewardedAd(Rewarded);
+        host.Step();
+        host.StepUntilPosted(delays.ReleaseAll());
+        Assert.Equal(["displayed", "reward"], events.Where(e => !e.StartsWith("paid")));
+        // On its end card: still on screen, the card's time running.
+        Assert.NotNull(sdk.Showing);
+        Assert.Equal([TimeSpan.FromSeconds(3)], delays.Pending);
+
+        if (closedOnCard) sdk.CloseShowingAd();
+        host.StepUntilPosted(delays.ReleaseAll());
+        host.Step(2);
+
+        Assert.Equal(["displayed", "reward", "hidden"], events.Where(e => !e.StartsWith("paid")));
+        Assert.Null(sdk.Showing);
+    }
+
     [Fact]
     public void An_ad_closed_early_is_hidden_without_a_reward_even_when_its_length_runs_out_later()
     {

@@ -18,6 +18,7 @@ public static class Generator
         BossArt.AddTo(book);
         EffectArt.AddTo(book);
         UiArt.AddTo(book);
+        PromoArt.AddTo(book);
         return book;
     }
 

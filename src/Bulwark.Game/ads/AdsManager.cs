@@ -78,6 +78,9 @@ public sealed class AdsManager : Singleton<AdsManager>
     /// <summary>The clock of the app-open advertisement's age.</summary>
     public Func<DateTime> utcNow = static () => DateTime.UtcNow;
 
+    /// <summary>Shows the reward of an accepted request on the advertisement (the local overlay's card); none when nothing draws it.</summary>
+    public Action<RewardOffer?>? offerShown;
+
     /// <summary>The placements asked for, newest last, whether or not an advertisement was available.</summary>
     public readonly List<string> rewardRequests = [];
 
@@ -169,9 +172,10 @@ public sealed class AdsManager : Singleton<AdsManager>
     /// <summary>
     /// Asks for a rewarded advertisement; <paramref name="onComplete"/> runs once it is earned.
     /// True: the advertisement (or its stand-in) is on its way, or the reward was granted at
-    /// once. False: nothing is available.
+    /// once. False: nothing is available. <paramref name="offer"/> is what the action pays, for
+    /// the advertisement to show.
     /// </summary>
-    public bool ShowRewardedAd(Action? onComplete, string why, List<AnalyticsParameter> additionalLogData)
+    public bool ShowRewardedAd(Action? onComplete, string why, List<AnalyticsParameter> additionalLogData, RewardOffer? offer = null)
     {
         ArgumentNullException.ThrowIfNull(additionalLogData);
         rewardRequests.Add(why);
@@ -190,12 +194,14 @@ public sealed class AdsManager : Singleton<AdsManager>
 
         if (IsRewardedAdReady)
         {
+            offerShown?.Invoke(offer);
             resumeFromAds = true;
             mediation!.ShowRewardedAd(REWARDED_AD_ID);
             return true;
         }
         if (IsInterstitialReady && REPLACE_NOT_READY_REWARD_BY_INTER)
         {
+            offerShown?.Invoke(offer);
             resumeFromAds = true;
             mediation!.ShowInterstitial(INTERSTITIAL_AD_ID);
             rewardLogData.Add(new AnalyticsParameter("fake_by_inter", 1));

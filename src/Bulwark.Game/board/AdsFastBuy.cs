@@ -55,7 +55,7 @@ public sealed class AdsFastBuy : Component
             return;
         }
         List<AnalyticsParameter> parameters = [new(CannonLevelParameter, CannonLoaded.level)];
-        if (!AdsManager.I.ShowRewardedAd(GrantTwo, Placement, parameters)) TextPopUp.I.ShowTextPopUp(Texts.RewardVideoNotAvailable);
+        if (!AdsManager.I.ShowRewardedAd(GrantTwo, Placement, parameters, RewardOffer.OfCannon(CannonLoaded, 2))) TextPopUp.I.ShowTextPopUp(Texts.RewardVideoNotAvailable);
     }
 
     private void GrantTwo()

@@ -110,7 +110,7 @@ public sealed class CannonSlot : Component
             return;
         }
         var record = CannonLoaded;
-        var accepted = AdsManager.I.ShowRewardedAd(() => CannonManager.I.AdsCannon(record), AdsPlacement, [new AnalyticsParameter(LevelParameter, record.level)]);
+        var accepted = AdsManager.I.ShowRewardedAd(() => CannonManager.I.AdsCannon(record), AdsPlacement, [new AnalyticsParameter(LevelParameter, record.level)], RewardOffer.OfCannon(record));
         if (!accepted) TextPopUp.Current?.ShowTextPopUp(Texts.RewardVideoNotAvailable);
     }
 }

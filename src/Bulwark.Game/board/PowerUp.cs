@@ -69,6 +69,6 @@ public sealed class PowerUp : Component
             return;
         }
         var why = PlacementPrefix + CannonLoaded.level.ToString(CultureInfo.InvariantCulture);
-        if (!AdsManager.I.ShowRewardedAd(() => CannonManager.I.AdsCannon(CannonLoaded), why, [])) TextPopUp.I.ShowTextPopUp(Texts.RewardVideoNotAvailable);
+        if (!AdsManager.I.ShowRewardedAd(() => CannonManager.I.AdsCannon(CannonLoaded), why, [], RewardOffer.OfCannon(CannonLoaded))) TextPopUp.I.ShowTextPopUp(Texts.RewardVideoNotAvailable);
     }
 }

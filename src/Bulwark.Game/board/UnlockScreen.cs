@@ -84,7 +84,7 @@ public sealed class UnlockScreen : Component
         {
             Close();
             CurrencySystem.I.AddCoin(reward);
-        }, Placement, [new AnalyticsParameter(LevelParameter, levelAdsUnlock)]);
+        }, Placement, [new AnalyticsParameter(LevelParameter, levelAdsUnlock)], RewardOffer.OfCoins(reward));
         if (!accepted) TextPopUp.Current?.ShowTextPopUp(Texts.RewardVideoNotAvailable);
     }
 

@@ -81,7 +81,7 @@ public sealed class ResultScreen : Component
     {
         paid = then;
         Scene.Tweens.PauseById(sweepTweenId);
-        if (!AdsManager.I.ShowRewardedAd(onReward ??= Reward, placement, [])) TextPopUp.Current?.ShowTextPopUp(Texts.RewardVideoNotAvailable);
+        if (!AdsManager.I.ShowRewardedAd(onReward ??= Reward, placement, [], float.IsNaN(shownBonus) ? null : RewardOffer.OfCoins(shownBonus))) TextPopUp.Current?.ShowTextPopUp(Texts.RewardVideoNotAvailable);
     }
 
     private void Reward()

@@ -196,7 +196,7 @@ public sealed class TowerHealth : Singleton<TowerHealth>
     /// <summary>The advertised upgrade: one level for a rewarded advertisement, without coins or sound.</summary>
     public void AdsUpgradeTower()
     {
-        if (!AdsManager.I.ShowRewardedAd(onAdsReward!, Placement, [new AnalyticsParameter("towerLevel", level)]))
+        if (!AdsManager.I.ShowRewardedAd(onAdsReward!, Placement, [new AnalyticsParameter("towerLevel", level)], RewardOffer.OfTower(Math.Min(level + 1, MaxLevel))))
             TextPopUp.I.ShowTextPopUp(Texts.RewardVideoNotAvailable);
     }
 

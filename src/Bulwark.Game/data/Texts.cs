@@ -197,6 +197,41 @@ public static class Texts
     /// <summary>The toast of a cannon granted while a screen is open, beside its picture and count.</summary>
     public static readonly Phrase CannonToStorage = new("已放入仓库", "Placed in storage");
 
+    // The local advertisement's card and banner.
+
+    /// <summary>The tag on the advertisement card and banner.</summary>
+    public static readonly Phrase AdSponsored = new("广告", "Ad");
+
+    /// <summary>The made-up game the advertisements promote.</summary>
+    public static readonly Phrase AdPromoTitle = new("云端果园", "Cloud Orchard");
+
+    /// <summary>The promoted game's line.</summary>
+    public static readonly Phrase AdPromoTagline = new("种下果树，收获整片天空！", "Plant trees, harvest the whole sky!");
+
+    /// <summary>The advertisement's call to action.</summary>
+    public static readonly Phrase AdInstall = new("免费下载", "Get it free");
+
+    /// <summary>Over the reward while it is still to be earned.</summary>
+    public static readonly Phrase AdWatchToEarn = new("看完广告即可获得", "Watch to the end to get");
+
+    /// <summary>After the seconds left until the reward.</summary>
+    public static readonly Phrase AdRewardInSuffix = new(" 秒后获得奖励", " s until your reward");
+
+    /// <summary>Once the countdown of a rewarded advertisement has ended.</summary>
+    public static readonly Phrase AdRewardEarned = new("奖励已获得！", "Reward earned!");
+
+    /// <summary>After the seconds left of an advertisement without a reward.</summary>
+    public static readonly Phrase AdSecondsSuffix = new(" 秒", " s");
+
+    /// <summary>Before the level of a cannon an advertisement pays.</summary>
+    public static readonly Phrase AdRewardCannonPrefix = new("大炮等级 ", "Cannon level ");
+
+    /// <summary>After a reward paid twice.</summary>
+    public static readonly Phrase AdRewardTwiceSuffix = new(" ×2", " ×2");
+
+    /// <summary>Before the tower level an advertisement raises the tower to.</summary>
+    public static readonly Phrase AdRewardTowerPrefix = new("防御塔等级 ", "Tower level ");
+
     private static IReadOnlyList<(string name, Phrase phrase)>? entries;
     private static IReadOnlyList<string>? all;
 
@@ -226,4 +261,5 @@ public static class Texts
         }
         return [.. set];
     }
+
 }

@@ -101,7 +101,7 @@ public sealed class GiftDrop : Component, IWorldPointerHandler
     /// <summary>The pop-up's advertisement control: the offer is paid once the advertisement has been watched.</summary>
     public void Ads()
     {
-        if (!AdsManager.I.ShowRewardedAd(onReward!, Placement, [])) TextPopUp.Current?.ShowTextPopUp(Texts.RewardVideoNotAvailable);
+        if (!AdsManager.I.ShowRewardedAd(onReward!, Placement, [], RewardOffer.OfCoins(coin))) TextPopUp.Current?.ShowTextPopUp(Texts.RewardVideoNotAvailable);
     }
 
     /// <summary>The pop-up's exit control: closes without paying and sends the next gift one interval later.</summary>

@@ -167,7 +167,7 @@ public sealed class LevelManager : Singleton<LevelManager>
         {
             Close();
             CurrencySystem.I.AddCoin(reward);
-        }, Placement, [new AnalyticsParameter(LevelParameter, level)]);
+        }, Placement, [new AnalyticsParameter(LevelParameter, level)], RewardOffer.OfCoins(reward));
         if (!accepted) TextPopUp.Current?.ShowTextPopUp(Texts.RewardVideoNotAvailable);
     }
 

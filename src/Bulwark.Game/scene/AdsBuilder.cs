@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Bulwark.Engine.Core;
 using Bulwark.Game.Ads;
+using Bulwark.Game.Data;
 using Bulwark.Services;
 
 namespace Bulwark.Game;
@@ -55,9 +56,31 @@ public static partial class AdsBuilder
         var appOpen = new LocalAppOpenSdk(scene.MainThread, simulation, delay);
         ads.mediation = mediation;
         ads.appOpenSdk = appOpen;
-        AdOverlay.Attach(scene, mediation, appOpen);
+        var overlay = AdOverlay.Attach(scene, mediation, appOpen, CardLook());
+        ads.offerShown = offer => overlay.reward = offer?.ToCard(scene);
         return ads;
     }
+
+    /// <summary>The captions and pictures of the advertisement card and banner, from the game's catalogue and atlas.</summary>
+    private static AdCardLook CardLook() => new()
+    {
+        Sponsored = Texts.AdSponsored,
+        PromoTitle = Texts.AdPromoTitle,
+        PromoTagline = Texts.AdPromoTagline,
+        Install = Texts.AdInstall,
+        WatchToEarn = Texts.AdWatchToEarn,
+        RewardInSuffix = Texts.AdRewardInSuffix,
+        RewardEarned = Texts.AdRewardEarned,
+        SecondsSuffix = Texts.AdSecondsSuffix,
+        Panel = ArtNames.Panel,
+        Picture = ArtNames.AdPromo,
+        Icon = ArtNames.AdPromoIcon,
+        Close = ArtNames.IconClose,
+        Star = ArtNames.Star,
+        Button = ArtNames.ButtonGreen,
+        BarFrame = ArtNames.BarFrame,
+        BarFill = ArtNames.BarFill,
+    };
 
     private static string Unit(Scene scene, string setting)
     {

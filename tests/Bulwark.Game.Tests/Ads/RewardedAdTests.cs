@@ -64,10 +64,10 @@ public sealed class RewardedAdTests
         game.Frame();
         Assert.True(game.AdOnScreen);
         Assert.Equal((1, 0), game.Shown);
-        Assert.Equal("Reward in 5", game.Countdown);
+        Assert.Equal("5" + Texts.AdRewardInSuffix, game.Countdown);
         var heldAt = time.GameTime;
         game.Host.RunFor(2);
-        Assert.Equal("Reward in 3", game.Countdown);
+        Assert.Equal("3" + Texts.AdRewardInSuffix, game.Countdown);
         // The game stands still under the advertisement.
         Assert.True(time.Held);
         Assert.Equal(heldAt, time.GameTime);
@@ -151,7 +151,7 @@ public sealed class RewardedAdTests
         var coins = game.Coins;
         game.Host.Click(RewardedGame.ClearAdsButton);
         game.Host.RunFor(1);
-        Assert.Equal("Reward in 1", game.Countdown);
+        Assert.Equal("1" + Texts.AdRewardInSuffix, game.Countdown);
 
         game.Host.Click(RewardedGame.CloseButton);
         // Well past the moment the advertisement would have ended.
