@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -7,20 +8,29 @@ namespace Bulwark.Engine.Hosting;
 
 /// <summary>
 /// Writes one top-level entry of the player's settings file, which the player may also edit by
-/// hand: only the text of that entry changes (or it is added before the closing brace), so their
-/// comments, order and layout stay. A file that is no settings file (not JSON, not an object,
-/// too large, a folder) is reported and left as it is.
+/// hand: only the text of that entry changes (each time the key is given), or it is added first in
+/// the object, so their comments, order, layout and encoding stay. A file that is no settings file
+/// (not JSON, not an object, too large, a folder) is reported and left as it is.
 /// </summary>
 public static class SettingsFileEdit
 {
-    private static readonly byte[] Bom = [0xEF, 0xBB, 0xBF];
+    // The byte-order marks the settings are read with; UTF-32's little-endian mark begins with UTF-16's, so it comes first.
+    private static readonly Encoding[] Marked = [new UTF32Encoding(bigEndian: false, byteOrderMark: true), new UTF32Encoding(bigEndian: true, byteOrderMark: true), Encoding.UTF8, Encoding.Unicode, Encoding.BigEndianUnicode];
 
-    /// <summary>Sets <paramref name="key"/> to <paramref name="value"/>; false (reported) when the file could not take it.</summary>
+    private static readonly JsonReaderOptions ReaderOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = SettingsReader.MaxDepth + 1 };
+
+    private static readonly JsonDocumentOptions DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = SettingsReader.MaxDepth + 1 };
+
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
+    /// <summary>Sets <paramref name="key"/> to <paramref name="value"/> in the file at <paramref name="path"/>, making the file when there is none; false (reported) when the file could not take it.</summary>
     public static bool Set(string path, string key, JsonNode value, Log log)
     {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
         ArgumentNullException.ThrowIfNull(log);
-        var what = $"'{key}' is not saved in the settings file {path}";
+        var refused = $"'{key}' is not written, so the file stays as it is";
         try
         {
             // A link is followed, so the file it leads to is the one that changes.
@@ -28,93 +38,115 @@ public static class SettingsFileEdit
             var target = file.LinkTarget is null ? path : file.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path;
             if (Directory.Exists(target))
             {
-                log.Warning($"{what}: a folder, not a file.");
+                log.Warning($"Settings file {path}: a folder, not a file; {refused}.");
                 return false;
             }
-            var old = File.Exists(target) ? File.ReadAllBytes(target) : null;
-            if (old is { Length: > Settings.MaxBytes })
+            byte[] text;
+            if (!File.Exists(target))
             {
-                log.Warning($"{what}: it is larger than {Settings.MaxBytes} bytes; it is left as it is.");
-                return false;
+                text = Encoding.UTF8.GetBytes("{\n  " + Entry(key, value) + "\n}\n");
             }
-            var text = old is null ? NewFile(key, value) : Edited(old, key, value);
-            if (text is null) return true;
-            var temporary = target + ".new";
+            else
+            {
+                if (new FileInfo(target).Length > Settings.MaxBytes)
+                {
+                    log.Warning($"Settings file {path}: larger than {Settings.MaxBytes} bytes; {refused}.");
+                    return false;
+                }
+                var edited = Edited(File.ReadAllBytes(target), key, value);
+                if (edited is null) return true;
+                text = edited;
+            }
+            var folder = Path.GetDirectoryName(Path.GetFullPath(target))!;
+            Directory.CreateDirectory(folder);
+            // A whole file or none: written beside it, then moved over it.
+            var temporary = Path.Combine(folder, "." + Path.GetFileName(target) + ".new");
             File.WriteAllBytes(temporary, text);
             File.Move(temporary, target, overwrite: true);
             return true;
         }
         catch (JsonException e)
         {
-            log.Warning($"{what}: it is not valid JSON{(e.LineNumber is { } line ? $" at line {line + 1}" : "")}; it is left as it is.");
+            var where = e.LineNumber is { } line ? string.Create(CultureInfo.InvariantCulture, $" at line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}") : "";
+            log.Warning($"Settings file {path}: not valid JSON{where}; {refused}.");
         }
         catch (InvalidDataException e)
         {
-            log.Warning($"{what}: {e.Message}; it is left as it is.");
+            log.Warning($"Settings file {path}: {e.Message}; {refused}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"{what}: {e.Message}");
+            log.Error($"Settings file {path}: cannot be written ({e.Message}); '{key}' is not written.");
         }
         return false;
     }
 
-    private static byte[] NewFile(string key, JsonNode value) =>
-        Encoding.UTF8.GetBytes("{\n  " + Entry(key, value) + "\n}\n");
-
-    /// <summary>The file with the entry set, or null when it already holds that value.</summary>
-    /// <exception cref="JsonException">The text is not JSON.</exception>
-    /// <exception cref="InvalidDataException">The top level is not an object.</exception>
+    /// <summary>The file with the entry set, in the file's own encoding, or null when it already holds that value.</summary>
     private static byte[]? Edited(byte[] file, string key, JsonNode value)
     {
-        var offset = file.AsSpan().StartsWith(Bom) ? Bom.Length : 0;
-        var options = new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = SettingsReader.MaxDepth + 1 };
-        var reader = new Utf8JsonReader(file.AsSpan(offset), options);
-        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) throw new InvalidDataException("its top level is not an object");
+        var marked = Array.Find(Marked, e => file.AsSpan().StartsWith(e.Preamble));
+        var mark = marked?.Preamble.Length ?? 0;
+        // Edited as UTF-8; a file in another encoding goes back in it.
+        var other = marked is null || marked.CodePage == Encoding.UTF8.CodePage ? null : marked;
+        var utf8 = other is null ? file[mark..] : Encoding.UTF8.GetBytes(other.GetString(file, mark, file.Length - mark));
+        var edited = EditedUtf8(utf8, key, value);
+        if (edited is null) return null;
+        return [.. file.AsSpan(0, mark), .. other is null ? edited : other.GetBytes(Encoding.UTF8.GetString(edited))];
+    }
+
+    /// <exception cref="JsonException">The text is not JSON.</exception>
+    /// <exception cref="InvalidDataException">The top level is not an object.</exception>
+    private static byte[]? EditedUtf8(byte[] utf8, string key, JsonNode value)
+    {
+        var reader = new Utf8JsonReader(utf8, ReaderOptions);
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) throw new InvalidDataException("the top level is not an object");
         var open = (int)reader.BytesConsumed;
-        (int Start, int End)? found = null;
-        var lastEnd = -1;
-        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        reader.Read();
+        var empty = reader.TokenType == JsonTokenType.EndObject;
+        var found = new List<(int Start, int End)>();
+        while (reader.TokenType == JsonTokenType.PropertyName)
         {
             var isKey = reader.ValueTextEquals(key);
             reader.Read();
             var start = (int)reader.TokenStartIndex;
             reader.Skip();
-            lastEnd = (int)reader.BytesConsumed;
-            // The last of a key given twice is the one read, so it is the one written.
-            if (isKey) found = (start, lastEnd);
+            if (isKey) found.Add((start, (int)reader.BytesConsumed));
+            reader.Read();
         }
-        // Anything but comments after the object is no settings file.
-        while (reader.Read())
+        // Throws on anything but white space and comments after the object.
+        reader.Read();
+
+        if (found.Count == 0)
         {
+            var entry = Encoding.UTF8.GetBytes("\n  " + Entry(key, value) + (empty ? "\n" : ","));
+            return [.. utf8.AsSpan(0, open), .. entry, .. utf8.AsSpan(open)];
         }
-        string edit;
-        int from, to;
-        if (found is { } f)
+        using (var wanted = JsonSerializer.SerializeToDocument(value))
         {
-            var existing = JsonNode.Parse(file.AsSpan(offset + f.Start, f.End - f.Start), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (JsonNode.DeepEquals(existing, value)) return null;
-            (edit, from, to) = (Value(value), f.Start, f.End);
+            if (found.TrueForAll(f => Holds(utf8, f, wanted.RootElement))) return null;
         }
-        else if (lastEnd >= 0)
+        var written = Encoding.UTF8.GetBytes(Value(value));
+        var result = new MemoryStream(utf8.Length + (written.Length * found.Count));
+        var at = 0;
+        foreach (var (start, end) in found)
         {
-            (edit, from, to) = (",\n  " + Entry(key, value), lastEnd, lastEnd);
+            result.Write(utf8, at, start - at);
+            result.Write(written);
+            at = end;
         }
-        else
-        {
-            (edit, from, to) = ("\n  " + Entry(key, value) + "\n", open, open);
-        }
-        var bytes = Encoding.UTF8.GetBytes(edit);
-        var result = new byte[file.Length - (to - from) + bytes.Length];
-        file.AsSpan(0, offset + from).CopyTo(result);
-        bytes.CopyTo(result.AsSpan(offset + from));
-        file.AsSpan(offset + to).CopyTo(result.AsSpan(offset + from + bytes.Length));
-        return result;
+        result.Write(utf8, at, utf8.Length - at);
+        return result.ToArray();
+    }
+
+    // Through a document, which takes a key given twice inside the value too.
+    private static bool Holds(byte[] utf8, (int Start, int End) place, JsonElement wanted)
+    {
+        using var existing = JsonDocument.Parse(utf8.AsMemory(place.Start, place.End - place.Start), DocumentOptions);
+        return JsonElement.DeepEquals(existing.RootElement, wanted);
     }
 
     private static string Entry(string key, JsonNode value) => JsonSerializer.Serialize(key) + ": " + Value(value);
 
     /// <summary>The value laid out as the shipped settings are, one level in.</summary>
-    private static string Value(JsonNode value) =>
-        value.ToJsonString(new JsonSerializerOptions { WriteIndented = true }).ReplaceLineEndings("\n  ");
+    private static string Value(JsonNode value) => value.ToJsonString(Indented).ReplaceLineEndings("\n  ");
 }

@@ -32,7 +32,7 @@ public static class LanguageSetting
         scene.Settings.Root[Key] = code;
         if (scene.DataFolder is not { } folder) return;
         var path = Path.Combine(folder, Settings.FileName);
-        if (SettingsFile.Set(path, Key, code, scene.Log)) scene.Log.Info($"Language {language} ({code}), kept in {path}.");
+        if (SettingsFileEdit.Set(path, Key, JsonValue.Create(code), scene.Log)) scene.Log.Info($"Language {language} ({code}), kept in {path}.");
     }
 
     private static bool TryParse(JsonNode node, out Language value)
