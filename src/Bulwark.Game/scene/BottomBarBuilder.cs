@@ -74,6 +74,8 @@ public static class BottomBarBuilder
         var coin = UiParts.Picture(scene, fastBuy, "coin", ArtNames.IconCoin, new Vector2(5f, -45f), new Vector2(60f, 60f));
         buy.price = UiParts.Text(scene, fastBuy, "price", "", new Vector2(117f, -45f), new Vector2(150f, 70f), 56f, PriceColor);
         buy.price.alignment = HorizontalAlign.Left;
+        // Late prices run to seven characters ("17.11AA").
+        buy.price.shrinkToFit = true;
         buy.look = UiParts.Affordable(fastBuy, buy.price, coin);
 
         var adsFastBuy = UiParts.Button(scene, buyBtn, "adsFastBuy", ArtNames.ButtonOrange, new Vector2(165f, 0f), new Vector2(190f, 230f));
