@@ -195,8 +195,7 @@ public sealed class Settings
         }
         catch (JsonException e)
         {
-            var where = e.LineNumber is { } line ? string.Create(CultureInfo.InvariantCulture, $" at line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}") : "";
-            log.Error($"Settings file {path}: not valid JSON{where}; the file is ignored.");
+            log.Error($"Settings file {path}: not valid JSON{Where(e)}; the file is ignored.");
         }
         catch (InvalidDataException e)
         {
@@ -208,6 +207,10 @@ public sealed class Settings
         }
         return null;
     }
+
+    /// <summary>Where in the file the reader stopped, as " at line L, column C", or nothing when it does not say.</summary>
+    internal static string Where(JsonException e) =>
+        e.LineNumber is { } line ? string.Create(CultureInfo.InvariantCulture, $" at line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}") : "";
 
     private static void Merge(JsonObject into, JsonObject layer)
     {

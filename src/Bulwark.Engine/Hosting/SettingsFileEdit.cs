@@ -67,8 +67,7 @@ public static class SettingsFileEdit
         }
         catch (JsonException e)
         {
-            var where = e.LineNumber is { } line ? string.Create(CultureInfo.InvariantCulture, $" at line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}") : "";
-            log.Warning($"Settings file {path}: not valid JSON{where}; {refused}.");
+            log.Warning($"Settings file {path}: not valid JSON{Settings.Where(e)}; {refused}.");
         }
         catch (InvalidDataException e)
         {
