@@ -283,11 +283,11 @@ internal sealed class RaylibRenderer(string assetsFolder, FontBook fonts, Log lo
             _ => (c.Size.Y - blockHeight) / 2f,
         };
         var scale = size / font.BaseSize;
-        if (c.PlateColor.A > 0f) Plate(c, lines, scale, spacing, top, blockHeight);
+        var d = c.Decoration;
+        if (d is { Plated: true }) Plate(c, d, lines, scale, spacing, top, blockHeight);
         // The outline goes under every line before any line's face, so no ring crosses a character.
-        var outlined = c.OutlineColor.A > 0f && c.OutlineWidth > 0f;
-        var bold = MathF.Max(0f, c.Bold) / 2f;
-        if (outlined) DrawLines(c, lines, font, scale, spacing, top, lineHeight, ToDraw(c.OutlineColor), c.OutlineWidth + bold);
+        var bold = d is null ? 0f : MathF.Max(0f, d.Bold) / 2f;
+        if (d is { Outlined: true }) DrawLines(c, lines, font, scale, spacing, top, lineHeight, ToDraw(d.OutlineColor), d.OutlineWidth + bold);
         DrawLines(c, lines, font, scale, spacing, top, lineHeight, ToDraw(c.Color), bold);
     }
 
@@ -337,7 +337,7 @@ internal sealed class RaylibRenderer(string assetsFolder, FontBook fonts, Log lo
     }
 
     /// <summary>The text's backing: the box round its lines as laid out, widened by the padding, turned with the text.</summary>
-    private void Plate(in DrawCommand c, List<GlyphLine> lines, float scale, float spacing, float top, float blockHeight)
+    private void Plate(in DrawCommand c, TextDecoration d, List<GlyphLine> lines, float scale, float spacing, float top, float blockHeight)
     {
         var left = float.MaxValue;
         var right = float.MinValue;
@@ -348,23 +348,23 @@ internal sealed class RaylibRenderer(string assetsFolder, FontBook fonts, Log lo
             right = MathF.Max(right, x + line.Width(scale, spacing));
         }
         if (left > right) return;
-        var ring = c.OutlineColor.A > 0f ? c.OutlineWidth : 0f;
-        var pad = c.PlatePadding + new Vector2(ring, ring);
+        var ring = d.OutlineColor.A > 0f ? d.OutlineWidth : 0f;
+        var pad = d.PlatePadding + new Vector2(ring, ring);
         var topLeft = new Vector2(left, top) - pad;
         var size = new Vector2(right - left, blockHeight) + 2f * pad;
         if (size.X <= 0f || size.Y <= 0f) return;
         DrawQuad(new DrawCommand
         {
             Kind = DrawKind.Quad,
-            Sprite = c.Plate,
+            Sprite = d.Plate,
             Position = c.Position,
             Size = size,
             // The text's pivot, seen from the plate's corner: the plate turns about the same point.
             Pivot = (c.Size * c.Pivot - topLeft) / size,
             Rotation = c.Rotation,
-            Color = c.PlateColor,
+            Color = d.PlateColor,
             FillAmount = 1f,
-            SliceScale = c.PlateSliceScale,
+            SliceScale = d.PlateSliceScale,
         });
     }
 

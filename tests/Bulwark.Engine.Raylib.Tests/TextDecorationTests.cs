@@ -50,10 +50,13 @@ public sealed class TextDecorationTests(SharedWindow shared)
         };
         var decorated = plain with
         {
-            PlateColor = new Rendering.Color(0f, 0f, 1f),
-            PlatePadding = new Vector2(padX, padY),
-            OutlineColor = new Rendering.Color(1f, 0f, 0f),
-            OutlineWidth = outline,
+            Decoration = new TextDecoration
+            {
+                PlateColor = new Rendering.Color(0f, 0f, 1f),
+                PlatePadding = new Vector2(padX, padY),
+                OutlineColor = new Rendering.Color(1f, 0f, 0f),
+                OutlineWidth = outline,
+            },
         };
 
         var plate = Bounds(Frame(renderer, decorated), p => p.B > 128 || p.R > 128);

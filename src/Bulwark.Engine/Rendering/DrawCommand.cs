@@ -50,22 +50,8 @@ public struct DrawCommand
     /// <summary>A text wider than its box is drawn smaller, so that it fits the box's width.</summary>
     public bool ShrinkToFit;
 
-    /// <summary>A ring of this colour round every character of a text, <see cref="OutlineWidth"/> screen pixels wide; none while transparent.</summary>
-    public Color OutlineColor;
-    public float OutlineWidth;
-
-    /// <summary>Screen pixels a text's strokes are thickened by (a heavier face than the font's own); 0 draws them as they are.</summary>
-    public float Bold;
-
-    /// <summary>
-    /// A backing behind a text, fitted to the lines as laid out plus <see cref="PlatePadding"/> on
-    /// each side (screen pixels): <see cref="Plate"/> sliced at <see cref="PlateSliceScale"/> (or a
-    /// plain colour without a sprite), tinted <see cref="PlateColor"/>; none while that is transparent.
-    /// </summary>
-    public Sprite? Plate;
-    public Color PlateColor;
-    public Vector2 PlatePadding;
-    public float PlateSliceScale;
+    /// <summary>A text's ring, weight and plate, or null for none (most texts).</summary>
+    public TextDecoration? Decoration;
 
     /// <summary>The top-left corner of the unrotated quad.</summary>
     public readonly Vector2 TopLeft => Position - Size * Pivot;

@@ -12,6 +12,9 @@ public sealed class Label : Graphic
 {
     private TextBuffer content = new();
     private ITextSource? source;
+
+    // Filled at each draw of a label with a ring, weight or plate; a copy gets its own.
+    private TextDecoration? decoration;
     private string after = "";
 
     /// <summary>What the label says. Characters given to <see cref="SetText(ReadOnlySpan{char})"/> become this string only when it is read.</summary>
@@ -106,6 +109,7 @@ public sealed class Label : Graphic
         content = original.content.Copy();
         this.source = original.source;
         after = original.after;
+        decoration = null;
     }
 
     public override void Draw(DrawList list, in WorldView view)
@@ -120,20 +124,24 @@ public sealed class Label : Graphic
         box.VerticalAlign = verticalAlignment;
         box.Wrap = wrap;
         box.ShrinkToFit = shrinkToFit;
-        var pixels = view.PixelsPerUnit * MathF.Abs(Rect.LossyScale.Y);
-        if (outlineColor.A > 0f && outlineWidth > 0f)
-        {
-            box.OutlineColor = outlineColor.WithAlpha(outlineColor.A * color.A);
-            box.OutlineWidth = outlineWidth * pixels;
-        }
-        box.Bold = bold * pixels;
-        if (plateColor.A > 0f)
-        {
-            box.Plate = plate;
-            box.PlateColor = plateColor.WithAlpha(plateColor.A * color.A);
-            box.PlatePadding = platePadding * pixels;
-            if (plate is { Border.IsEmpty: false }) box.PlateSliceScale = pixels / plate.PixelsPerUnit;
-        }
+        box.Decoration = Decorate(view.PixelsPerUnit * MathF.Abs(Rect.LossyScale.Y));
         list.Add(box);
+    }
+
+    // This label's ring, weight and plate at this draw's scale and fade, or null when it has none.
+    private TextDecoration? Decorate(float pixels)
+    {
+        var outlined = outlineColor.A > 0f && outlineWidth > 0f;
+        var plated = plateColor.A > 0f;
+        if (!outlined && !plated && bold == 0f) return null;
+        var d = decoration ??= new TextDecoration();
+        d.OutlineColor = outlined ? outlineColor.WithAlpha(outlineColor.A * color.A) : default;
+        d.OutlineWidth = outlined ? outlineWidth * pixels : 0f;
+        d.Bold = bold * pixels;
+        d.Plate = plated ? plate : null;
+        d.PlateColor = plated ? plateColor.WithAlpha(plateColor.A * color.A) : default;
+        d.PlatePadding = plated ? platePadding * pixels : default;
+        d.PlateSliceScale = plated && plate is { Border.IsEmpty: false } ? pixels / plate.PixelsPerUnit : 0f;
+        return d;
     }
 }

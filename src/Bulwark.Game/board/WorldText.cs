@@ -9,6 +9,9 @@ public sealed class WorldText : Component, IWorldDrawable
 {
     private TextBuffer content = new();
 
+    // Filled at each draw while the text has a ring or weight; a copy gets its own.
+    private TextDecoration? decoration;
+
     /// <summary>What it says. Characters given to <see cref="SetText"/> become this string only when it is read.</summary>
     public string text
     {
@@ -43,6 +46,7 @@ public sealed class WorldText : Component, IWorldDrawable
     {
         base.OnCloned(source);
         content = ((WorldText)source).content.Copy();
+        decoration = null;
     }
 
     void IWorldDrawable.Draw(DrawList list, in WorldView view)
@@ -61,12 +65,15 @@ public sealed class WorldText : Component, IWorldDrawable
             Align = HorizontalAlign.Center,
             VerticalAlign = VerticalAlign.Middle,
             FillAmount = 1f,
-            Bold = bold * view.PixelsPerUnit * scale,
         };
-        if (outlineColor.A > 0f && outlineWidth > 0f)
+        var outlined = outlineColor.A > 0f && outlineWidth > 0f;
+        if (outlined || bold != 0f)
         {
-            command.OutlineColor = outlineColor.WithAlpha(outlineColor.A * color.A);
-            command.OutlineWidth = outlineWidth * view.PixelsPerUnit * scale;
+            var d = decoration ??= new TextDecoration();
+            d.OutlineColor = outlined ? outlineColor.WithAlpha(outlineColor.A * color.A) : default;
+            d.OutlineWidth = outlined ? outlineWidth * view.PixelsPerUnit * scale : 0f;
+            d.Bold = bold * view.PixelsPerUnit * scale;
+            command.Decoration = d;
         }
         content.WriteTo(ref command);
         list.Add(command);

@@ -58,11 +58,6 @@ public sealed class DamageNumbers : Component, IWorldDrawable, IFrameSystem
     public Color shadowColor = Color.Black;
     public Vector2 shadowOffset;
 
-    /// <summary>A ring round each label's characters, <see cref="outlineWidth"/> world units wide, so numbers over one another stay apart; none while transparent.</summary>
-    public Color outlineColor = Color.Clear;
-
-    public float outlineWidth;
-
     /// <summary>The labels' order; the shadows draw through <see cref="DamageNumberShadows"/> at their own.</summary>
     public int sortingOrder;
 
@@ -340,7 +335,6 @@ public sealed class DamageNumbers : Component, IWorldDrawable, IFrameSystem
                 y += shadowOffset.Y * size;
             }
             size = MathF.Abs(size);
-            var ring = !shadow && outlineColor.A > 0f ? outlineWidth * view.PixelsPerUnit * size : 0f;
             list.Add(new DrawCommand
             {
                 Kind = DrawKind.Text,
@@ -353,8 +347,6 @@ public sealed class DamageNumbers : Component, IWorldDrawable, IFrameSystem
                 VerticalAlign = VerticalAlign.Middle,
                 FillAmount = 1f,
                 Chars = chars.AsMemory(i * MaxChars, length[i]),
-                OutlineColor = ring > 0f ? outlineColor.WithAlpha(outlineColor.A * alpha[i]) : default,
-                OutlineWidth = ring,
             });
         }
     }

@@ -69,8 +69,8 @@ public sealed class LevelBadgeTests
         Assert.Equal(level.ToString(CultureInfo.InvariantCulture), Text(number.Command));
         Assert.All(numbers, n =>
         {
-            Assert.True(n.Command.OutlineColor.A == 1f && n.Command.OutlineWidth >= 1.5f, $"the number {Text(n.Command)} has no ring");
-            Assert.True(n.Command.Bold > 0f, $"the number {Text(n.Command)} is drawn in the font's plain weight");
+            Assert.True(n.Command.Decoration is { OutlineColor.A: 1f, OutlineWidth: >= 1.5f }, $"the number {Text(n.Command)} has no ring");
+            Assert.True(n.Command.Decoration is { Bold: > 0f }, $"the number {Text(n.Command)} is drawn in the font's plain weight");
             Assert.True(n.Command.Color.R + n.Command.Color.G + n.Command.Color.B > 2.7f, "a number is not white");
         });
         Assert.All(badges, b => Assert.True(b.Index < numbers[badges.IndexOf(b)].Index, "a badge covers its number"));

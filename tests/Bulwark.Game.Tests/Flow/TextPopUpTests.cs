@@ -146,18 +146,19 @@ public sealed class TextPopUpTests
         Assert.InRange(label.color.A, 0.2f, 0.95f);
 
         var drawn = host.Scene.Renderer.List.Commands.ToArray();
-        var at = Array.FindIndex(drawn, c => c.Kind == DrawKind.Text && (c.Text ?? new string(c.Chars.Span)) == shown && c.PlateColor.A > 0f);
+        var at = Array.FindIndex(drawn, c => c.Kind == DrawKind.Text && (c.Text ?? new string(c.Chars.Span)) == shown && c.Decoration is { Plated: true });
         Assert.True(at >= 0, $"'{shown}' has no plate");
         var text = drawn[at];
-        Assert.Equal(ArtNames.PanelDark, text.Plate?.Name);
-        Assert.True(text.PlateSliceScale > 0f);
-        Assert.True(text.PlatePadding is { X: > 10f, Y: > 4f });
-        Assert.True(text.OutlineWidth >= 2f);
-        Assert.True(text.OutlineColor.R + text.OutlineColor.G + text.OutlineColor.B < 0.6f, "the ring is not dark");
+        var d = text.Decoration!;
+        Assert.Equal(ArtNames.PanelDark, d.Plate?.Name);
+        Assert.True(d.PlateSliceScale > 0f);
+        Assert.True(d.PlatePadding is { X: > 10f, Y: > 4f });
+        Assert.True(d.OutlineWidth >= 2f);
+        Assert.True(d.OutlineColor.R + d.OutlineColor.G + d.OutlineColor.B < 0.6f, "the ring is not dark");
         Assert.True(text.Color.R + text.Color.G + text.Color.B > 2f, "the text is not light");
         // Plate and ring fade in with the text.
-        Assert.Equal(label.color.A * label.plateColor.A, text.PlateColor.A, 0.001f);
-        Assert.Equal(label.color.A, text.OutlineColor.A, 0.001f);
+        Assert.Equal(label.color.A * label.plateColor.A, d.PlateColor.A, 0.001f);
+        Assert.Equal(label.color.A, d.OutlineColor.A, 0.001f);
         if (!banner)
         {
             // A message draws over every card under it, the shop's cream card included.
@@ -167,6 +168,6 @@ public sealed class TextPopUpTests
         }
 
         host.RunFor(banner ? 3.0 : 1.0);
-        Assert.DoesNotContain(host.Scene.Renderer.List.Commands.ToArray(), c => c.PlateColor.A > 0f && (c.Text ?? new string(c.Chars.Span)) == shown);
+        Assert.DoesNotContain(host.Scene.Renderer.List.Commands.ToArray(), c => c.Decoration is { Plated: true } && (c.Text ?? new string(c.Chars.Span)) == shown);
     }
 }
