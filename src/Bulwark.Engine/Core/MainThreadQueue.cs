@@ -12,6 +12,9 @@ public sealed class MainThreadQueue
 
     public int Pending => queue.Count;
 
+    /// <summary>Sees every drain (a recorder or a replay); null lets all pending work through.</summary>
+    public IPostedWorkGate? Gate { get; set; }
+
     public void Post(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
@@ -21,9 +24,10 @@ public sealed class MainThreadQueue
     /// <summary>Runs what was posted before this call; work posted while draining waits for the next frame.</summary>
     internal void Drain(Action<Exception> report)
     {
-        var count = queue.Count;
+        var count = Gate?.Admit(queue.Count) ?? queue.Count;
         for (var i = 0; i < count && queue.TryDequeue(out var action); i++)
         {
+            Gate?.Running(action);
             try
             {
                 action();
