@@ -6,8 +6,8 @@ namespace Bulwark.Engine.Core;
 /// </summary>
 public interface IPostedWorkGate
 {
-    /// <summary>How many of the <paramref name="pending"/> posted actions run this frame.</summary>
-    int Admit(int pending);
+    /// <summary>How many of the posted actions waiting in <paramref name="queue"/> run this frame.</summary>
+    int Admit(MainThreadQueue queue);
 
     /// <summary>Called with each admitted action just before it runs.</summary>
     void Running(Action action);

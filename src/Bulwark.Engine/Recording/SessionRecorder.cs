@@ -83,7 +83,7 @@ public sealed class SessionRecorder : IPostedWorkGate, IDisposable
         }
     }
 
-    int IPostedWorkGate.Admit(int pending) => pending;
+    int IPostedWorkGate.Admit(MainThreadQueue queue) => queue.Pending;
 
     void IPostedWorkGate.Running(Action action)
     {

@@ -83,8 +83,12 @@ public sealed class SessionReplay : IPostedWorkGate
         }
     }
 
-    int IPostedWorkGate.Admit(int pending)
+    int IPostedWorkGate.Admit(MainThreadQueue queue)
     {
+        // A window's waits end on the real clock and may be answered a frame before the frame
+        // timers of a replay would; what is due is then asked for now.
+        if (queue.Pending < expected.Length) queue.PostDueWork();
+        var pending = queue.Pending;
         if (pending < expected.Length) throw Diverged($"the recording ran {expected.Length} posted answers here, the game has {pending} waiting");
         return expected.Length;
     }
