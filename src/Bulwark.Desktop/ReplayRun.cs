@@ -13,7 +13,7 @@ namespace Bulwark.Desktop;
 /// </summary>
 public sealed class ReplayRun(TextWriter output, TextWriter errors)
 {
-    public int Run(string path, int? until)
+    public int Run(string path, int? until, string? assetsFolder = null)
     {
         SessionRecording recording;
         try
@@ -27,7 +27,7 @@ public sealed class ReplayRun(TextWriter output, TextWriter errors)
         }
         if (recording.AppVersion != AppInfo.Version)
             errors.WriteLine($"bulwark: {path} was recorded by version {recording.AppVersion}, this is {AppInfo.Version}; it may play differently.");
-        var options = new HeadlessOptions { AssetsFolder = AppInfo.AssetsFolder, LogSinks = [new ConsoleLogSink()], RecordSounds = false };
+        var options = new HeadlessOptions { AssetsFolder = assetsFolder ?? AppInfo.AssetsFolder, LogSinks = [new ConsoleLogSink()], RecordSounds = false };
         SessionReplay replay;
         try
         {
