@@ -39,9 +39,10 @@ public static class Cli
         var screenshotAt = new Option<double?>("--screenshot-at") { Description = "With --screenshot: seconds of play before the shot (default 3, at most 2592000); with --script, counted after the script if it runs longer." };
 
         var assets = new Option<DirectoryInfo?>("--assets") { Description = "Read the game's own files (sheets, tuning, art, default settings) from this folder instead of the shipped ones." };
+        var record = new Option<FileInfo?>("--record") { Description = "Record the session (the window, a headless run or a screenshot run) into this file, for `bulwark replay`." };
         var cheats = new Option<bool>("--cheats") { Description = "Add the developer cheat panel (Escape opens it); advertisements are switched off." };
 
-        var root = new RootCommand("Bulwark: merge cannons, hold the tower.") { dataDir, headless, seconds, script, seed, window, logFps, screenshot, screenshotAt, assets, cheats, StoreCommand(dataDir, output, errors), TextsCommand(output), SimulateCommand.Build(dataDir, output, errors) };
+        var root = new RootCommand("Bulwark: merge cannons, hold the tower.") { dataDir, headless, seconds, script, seed, window, logFps, screenshot, screenshotAt, assets, cheats, record, StoreCommand(dataDir, output, errors), TextsCommand(output), SimulateCommand.Build(dataDir, output, errors), ReplayCommand.Build(output, errors) };
         // The built-in version reads the entry assembly, which is the test runner under tests.
         foreach (var option in root.Options)
         {
@@ -51,6 +52,7 @@ public static class Cli
         script.AcceptLegalFilePathsOnly();
         screenshot.AcceptLegalFilePathsOnly();
         assets.AcceptLegalFilePathsOnly();
+        record.AcceptLegalFilePathsOnly();
         root.Validators.Add(result =>
         {
             // A value that does not parse is reported by the parser itself; these checks need values.
@@ -65,6 +67,7 @@ public static class Cli
             if (shot && result.GetValue(seconds) is not null) result.AddError("With --screenshot, give the moment with --screenshot-at, not --seconds.");
             if (!shot && result.GetValue(screenshotAt) is not null) result.AddError("--screenshot-at needs --screenshot FILE.");
             CheckRunLength(result, "--screenshot-at", result.GetValue(screenshotAt));
+            if (result.GetValue(record) is { } r && r.Directory is { Exists: false } folder) result.AddError($"--record '{r.FullName}': no such folder '{folder.FullName}'.");
             if (result.GetValue(assets) is { } a && !a.Exists) result.AddError($"--assets '{a.FullName}': no such folder.");
             if (result.GetValue(window) is { } w && !WindowSize.TryParse(w, out _)) result.AddError($"--window '{w}': give WIDTHxHEIGHT, each 180 to 16384, e.g. 900x900.");
         });
@@ -80,12 +83,12 @@ public static class Cli
             if (!parse.GetValue(headless))
             {
                 var size = parse.GetValue(window) is { } w && WindowSize.TryParse(w, out var parsed) ? parsed : (WindowSize?)null;
-                var windowRun = new WindowRun(folder, parse.GetValue(seed), size, output, errors, parse.GetValue(cheats), assetsFolder, parse.GetValue(logFps));
+                var windowRun = new WindowRun(folder, parse.GetValue(seed), size, output, errors, parse.GetValue(cheats), assetsFolder, parse.GetValue(logFps), parse.GetValue(record)?.FullName);
                 if (parse.GetValue(screenshot) is { } shotFile)
                     return Cli.ScriptExit(windowRun.Screenshot(shotFile.FullName, parse.GetValue(screenshotAt) ?? 3, parse.GetValue(script)?.FullName));
                 return windowRun.Play();
             }
-            var run = new HeadlessRun(folder, parse.GetValue(seed), output, errors, parse.GetValue(cheats), assetsFolder);
+            var run = new HeadlessRun(folder, parse.GetValue(seed), output, errors, parse.GetValue(cheats), assetsFolder, recordTo: parse.GetValue(record)?.FullName);
             var file = parse.GetValue(script);
             return file is not null ? run.RunScript(file.FullName) : run.RunSeconds(parse.GetValue(seconds) ?? 0);
         });

@@ -10,9 +10,10 @@ namespace Bulwark.Desktop;
 /// A run without a window: the real game on the virtual clock, as fast as the machine goes,
 /// driven for a number of seconds or by a script, ending with one state dump line on stdout.
 /// The game's own files are the shipped ones unless <paramref name="assetsFolder"/> names others;
-/// the scene is the game's unless <paramref name="build"/> gives another way to build it.
+/// the scene is the game's unless <paramref name="build"/> gives another way to build it. With
+/// <paramref name="recordTo"/> the run is recorded into that file.
 /// </summary>
-public sealed class HeadlessRun(string dataFolder, int? seed, TextWriter output, TextWriter errors, bool cheats = false, string? assetsFolder = null, Action<Scene>? build = null)
+public sealed class HeadlessRun(string dataFolder, int? seed, TextWriter output, TextWriter errors, bool cheats = false, string? assetsFolder = null, Action<Scene>? build = null, string? recordTo = null)
 {
     public int RunSeconds(double seconds) => Run(host =>
     {
@@ -37,7 +38,7 @@ public sealed class HeadlessRun(string dataFolder, int? seed, TextWriter output,
         {
             try
             {
-                host = HeadlessHost.Create(build ?? GameScene.Build, setup.HeadlessOptions(seed));
+                host = HeadlessHost.Create(build ?? GameScene.Build, setup.HeadlessOptions(seed, recordTo));
             }
             catch (SheetFileException e)
             {

@@ -47,8 +47,10 @@ public sealed class RunSetup : IDisposable
     /// <summary>Writes to the log file alone, not the console; call it once nothing else logs (the host is gone).</summary>
     public void LogToFile(in LogEntry entry) => file.Write(entry);
 
-    public HeadlessOptions HeadlessOptions(int? seed) => new()
+    /// <param name="recordTo">Records the run into this file, when given.</param>
+    public HeadlessOptions HeadlessOptions(int? seed, string? recordTo = null) => new()
     {
+        RecordTo = recordTo,
         DataFolder = DataFolder,
         Seed = seed,
         AssetsFolder = AssetsFolder,

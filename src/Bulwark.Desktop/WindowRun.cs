@@ -2,6 +2,7 @@ using Bulwark.Engine.Hosting;
 using Bulwark.Engine.Logging;
 using Bulwark.Engine.Platform;
 using Bulwark.Engine.Raylib;
+using Bulwark.Engine.Recording;
 using Bulwark.Engine.Scripting;
 using Bulwark.Engine.Storage;
 using Bulwark.Game;
@@ -13,9 +14,9 @@ namespace Bulwark.Desktop;
 /// The game in its window: played on the real clock until the window closes, or run on the
 /// virtual clock (optionally by a script) up to a moment that is saved as a PNG. Played, the window
 /// opens as it was left (<see cref="SavedWindow"/>) unless <paramref name="size"/> is given, and is
-/// kept again however it closes.
+/// kept again however it closes. With <paramref name="recordTo"/> the session is recorded into that file.
 /// </summary>
-public sealed class WindowRun(string dataFolder, int? seed, WindowSize? size, TextWriter output, TextWriter errors, bool cheats = false, string? assetsFolder = null, bool logFrames = false)
+public sealed class WindowRun(string dataFolder, int? seed, WindowSize? size, TextWriter output, TextWriter errors, bool cheats = false, string? assetsFolder = null, bool logFrames = false, string? recordTo = null)
 {
     private string Assets => assetsFolder ?? AppInfo.AssetsFolder;
 
@@ -46,6 +47,7 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize? size, Te
         {
             host.Scene.Settings = setup.Settings;
             host.Scene.DataFolder = dataFolder;
+            using var recorder = recordTo is null ? null : SessionRecorder.Start(recordTo, host);
             var window = platform.Window;
             var settingsPath = Path.Combine(dataFolder, Settings.FileName);
             // The display is gone for good: nothing more can be drawn, but the progress is kept.
@@ -116,7 +118,7 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize? size, Te
             {
                 try
                 {
-                    host = HeadlessHost.Create(GameScene.Build, setup.HeadlessOptions(seed));
+                    host = HeadlessHost.Create(GameScene.Build, setup.HeadlessOptions(seed, recordTo));
                 }
                 catch (SheetFileException e)
                 {

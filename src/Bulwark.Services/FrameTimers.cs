@@ -7,7 +7,7 @@ namespace Bulwark.Services;
 /// ends in the first frame at or past its end, on the main thread, so what an SDK posts after it
 /// arrives on the next frame and a headless run repeats exactly. Game time does not matter here.
 /// </summary>
-public sealed class FrameTimers : Component
+public sealed class FrameTimers : Component, IDueWork
 {
     private readonly List<(double end, TaskCompletionSource done)> waits = [];
     private readonly List<TaskCompletionSource> due = [];
@@ -17,8 +17,16 @@ public sealed class FrameTimers : Component
     /// <summary>Waits not yet ended.</summary>
     public int Pending => waits.Count;
 
-    public static FrameTimers Attach(Scene scene, SceneObject? parent = null) =>
-        scene.Create("frameTimers", parent).AddComponent<FrameTimers>();
+    public static FrameTimers Attach(Scene scene, SceneObject? parent = null)
+    {
+        var timers = scene.Create("frameTimers", parent).AddComponent<FrameTimers>();
+        scene.MainThread.AddDueWork(timers);
+        return timers;
+    }
+
+    void IDueWork.PostDue() => Sweep();
+
+    protected override void OnDestroy() => Scene.MainThread.RemoveDueWork(this);
 
     private Task Wait(TimeSpan length)
     {
@@ -27,7 +35,9 @@ public sealed class FrameTimers : Component
         return done.Task;
     }
 
-    protected override void OnUpdate()
+    protected override void OnUpdate() => Sweep();
+
+    private void Sweep()
     {
         var now = Time.RealTimeSinceStartup + 1e-9;
         for (var i = 0; i < waits.Count; i++)

@@ -9,8 +9,23 @@ namespace Bulwark.Engine.Core;
 public sealed class MainThreadQueue
 {
     private readonly ConcurrentQueue<Action> queue = new();
+    private readonly List<IDueWork> dueWork = [];
 
     public int Pending => queue.Count;
+
+    /// <summary>Sees every drain (a recorder or a replay); null lets all pending work through.</summary>
+    public IPostedWorkGate? Gate { get; set; }
+
+    /// <summary>Adds a source of timed work that can be asked to post what is due at once.</summary>
+    public void AddDueWork(IDueWork source) => dueWork.Add(source);
+
+    public void RemoveDueWork(IDueWork source) => dueWork.Remove(source);
+
+    /// <summary>Has every source post the work whose time has come, before this frame's updates would.</summary>
+    public void PostDueWork()
+    {
+        for (var i = 0; i < dueWork.Count; i++) dueWork[i].PostDue();
+    }
 
     public void Post(Action action)
     {
@@ -21,9 +36,10 @@ public sealed class MainThreadQueue
     /// <summary>Runs what was posted before this call; work posted while draining waits for the next frame.</summary>
     internal void Drain(Action<Exception> report)
     {
-        var count = queue.Count;
+        var count = Gate?.Admit(this) ?? queue.Count;
         for (var i = 0; i < count && queue.TryDequeue(out var action); i++)
         {
+            Gate?.Running(action);
             try
             {
                 action();

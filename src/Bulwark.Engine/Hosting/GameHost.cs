@@ -3,6 +3,7 @@ using Bulwark.Engine.Input;
 using Bulwark.Engine.Logging;
 using Bulwark.Engine.Mathematics;
 using Bulwark.Engine.Platform;
+using Bulwark.Engine.Recording;
 using Bulwark.Engine.Storage;
 
 namespace Bulwark.Engine.Hosting;
@@ -42,6 +43,9 @@ public sealed class GameHost : IDisposable
 
     public IKeyValueStore Store => Scene.Store;
 
+    /// <summary>Writes every frame's outside input down, when the session is recorded.</summary>
+    public SessionRecorder? Recorder { get; internal set; }
+
     /// <summary>The platform asked the game to close.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -52,10 +56,19 @@ public sealed class GameHost : IDisposable
         input.Clear();
         app.Clear();
         Platform.PollEvents(input, app);
-        if (Log.MinimumLevel <= LogLevel.Debug) TracePresses();
-        foreach (var e in app) Handle(e);
-        Scene.Screen = Platform.ScreenSize;
-        Scene.RunFrame(Platform.RealTime, input);
+        Recorder?.BeginFrame(Platform.RealTime, Platform.ScreenSize, input, app);
+        try
+        {
+            if (Log.MinimumLevel <= LogLevel.Debug) TracePresses();
+            foreach (var e in app) Handle(e);
+            Scene.Screen = Platform.ScreenSize;
+            Scene.RunFrame(Platform.RealTime, input);
+        }
+        finally
+        {
+            // Also the frame that threw, so a recording reaches the moment it went wrong.
+            Recorder?.EndFrame();
+        }
         // A platform that shows the frame reads the draw list, which builds it; one that does not draws nothing.
         Platform.Render(Scene);
         Platform.EndFrame(Scene.Time.TargetFrameRate);

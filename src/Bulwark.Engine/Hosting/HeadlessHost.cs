@@ -4,6 +4,7 @@ using Bulwark.Engine.Core;
 using Bulwark.Engine.Input;
 using Bulwark.Engine.Logging;
 using Bulwark.Engine.Platform;
+using Bulwark.Engine.Recording;
 using Bulwark.Engine.Storage;
 
 namespace Bulwark.Engine.Hosting;
@@ -33,10 +34,27 @@ public sealed class HeadlessHost : IDisposable
         foreach (var sink in options.LogSinks) Log.AddSink(sink);
         ownsStore = options.Store is null;
         var store = options.Store ?? SqliteStore.Open(Path.Combine(DataFolder, SaveFileName), Log);
-        Platform = new HeadlessPlatform(DeviceIdentity.Resolve(DataFolder), options.AppVersion, options.RecordSounds);
+        foreach (var (key, value) in options.InitialStore) Put(store, key, value);
+        if (options.InitialStore.Count > 0)
+        {
+            store.Save();
+            store.WaitForWrites();
+        }
+        Platform = new HeadlessPlatform(options.DeviceId ?? DeviceIdentity.Resolve(DataFolder), options.AppVersion, options.RecordSounds);
         Host = new GameHost(Platform, store, Log, options.Seed, options.AssetsFolder);
         if (options.Settings is not null) Host.Scene.Settings = options.Settings;
         Host.Scene.DataFolder = DataFolder;
+        if (options.RecordTo is { } path) SessionRecorder.Start(path, Host);
+    }
+
+    private static void Put(IKeyValueStore store, string key, StoreValue value)
+    {
+        switch (value.Kind)
+        {
+            case StoreValueKind.Int: store.SetInt(key, value.Int); break;
+            case StoreValueKind.Float: store.SetFloat(key, value.Float); break;
+            default: store.SetString(key, value.Text ?? ""); break;
+        }
     }
 
     /// <summary>A host with the scene the builder makes, already loaded.</summary>
@@ -200,6 +218,7 @@ public sealed class HeadlessHost : IDisposable
     {
         if (killed) return;
         killed = true;
+        Host.Recorder?.Dispose();
         if (ownsStore) Store.Dispose();
         if (Scene.Current == Scene) Scene.Current = null;
         Cleanup();
@@ -210,6 +229,7 @@ public sealed class HeadlessHost : IDisposable
         if (killed) return;
         killed = true;
         Host.Dispose();
+        Host.Recorder?.Dispose();
         if (ownsStore) Store.Dispose();
         Cleanup();
     }

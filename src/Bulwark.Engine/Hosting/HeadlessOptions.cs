@@ -21,6 +21,15 @@ public sealed record HeadlessOptions
 
     public string AppVersion { get; init; } = "0.0.0";
 
+    /// <summary>The device identifier to report; null derives it from the machine, as a run does.</summary>
+    public string? DeviceId { get; init; }
+
+    /// <summary>Entries written into the store before the scene loads (a replay's save as the session found it).</summary>
+    public IReadOnlyList<KeyValuePair<string, StoreValue>> InitialStore { get; init; } = [];
+
+    /// <summary>Records the session into this file, from before the scene loads until the host is gone.</summary>
+    public string? RecordTo { get; init; }
+
     /// <summary>Extra sinks besides the capture every host keeps (the command line adds the console).</summary>
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
 

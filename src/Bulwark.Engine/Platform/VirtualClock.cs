@@ -10,4 +10,11 @@ public sealed class VirtualClock
         if (seconds < 0 || double.IsNaN(seconds)) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "Time only moves forward.");
         Now += seconds;
     }
+
+    /// <summary>Moves to exactly <paramref name="now"/>, as a replay does to land on each recorded time.</summary>
+    public void AdvanceTo(double now)
+    {
+        if (now < Now || double.IsNaN(now)) throw new ArgumentOutOfRangeException(nameof(now), now, "Time only moves forward.");
+        Now = now;
+    }
 }

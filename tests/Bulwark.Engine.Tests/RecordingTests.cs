@@ -1,0 +1,111 @@
+using System.Numerics;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Hosting;
+using Bulwark.Engine.Input;
+using Bulwark.Engine.Recording;
+using Bulwark.Engine.Storage;
+
+namespace Bulwark.Engine.Tests;
+
+/// <summary>
+/// A small session recorded and played back: the outside input comes back as it went in, and work
+/// posted from another thread runs at the frame the recording ran it, whenever the replaying game
+/// posts it; a game that posts other work, or none, is stopped at that frame.
+/// </summary>
+public sealed class RecordingTests
+{
+    private const int AnsweredFrame = 2;
+
+    /// <summary>The answer a service thread posts; the same code in both runs, so the same name.</summary>
+    private static Action Answer(Scene scene, List<int> ran) => () => ran.Add(scene.Time.FrameCount);
+
+    private static Action OtherAnswer(Scene scene, List<int> ran) => () => ran.Add(-scene.Time.FrameCount);
+
+    /// <summary>Five frames with a press, a key, text and a suspend; the answer arrives from a thread before frame 2.</summary>
+    private static SessionRecording Recorded(TempFolder folder, List<int> ran)
+    {
+        var path = folder.File("session.rec");
+        var store = new MemoryStore();
+        store.SetInt("WAVE", 4);
+        using (var host = HeadlessHost.Create(_ => { }, new HeadlessOptions { Store = store, RecordTo = path, Seed = 11 }))
+        {
+            host.Platform.Inject(InputEvent.Down(new Vector2(10, 20)));
+            host.Platform.Inject(InputEvent.Pressed(Key.Escape));
+            host.Step();
+            host.Platform.Inject(InputEvent.Typed('é'));
+            host.Suspend();
+            host.Step(frameTime: 0.05);
+            var worker = new Thread(() => host.Scene.MainThread.Post(Answer(host.Scene, ran)));
+            worker.Start();
+            worker.Join();
+            host.Step(3);
+        }
+        return RecordingReader.Read(path);
+    }
+
+    [Fact]
+    public void A_recording_holds_the_start_and_every_frames_outside_input()
+    {
+        using var folder = new TempFolder();
+        var ran = new List<int>();
+        var recording = Recorded(folder, ran);
+
+        Assert.Equal((11, "0.0.0"), (recording.Seed, recording.AppVersion));
+        Assert.Equal([new KeyValuePair<string, StoreValue>("WAVE", StoreValue.Of(4))], recording.Store);
+        Assert.Equal(5, recording.Frames.Count);
+        Assert.Equal([InputEvent.Down(new Vector2(10, 20)), InputEvent.Pressed(Key.Escape)], recording.Frames[0].Input);
+        Assert.Equal([InputEvent.Typed('é')], recording.Frames[1].Input);
+        Assert.Equal([Platform.AppEvent.Pause], recording.Frames[1].App);
+        Assert.Equal(1.0 / 60 + 0.05, recording.Frames[1].Time);
+        Assert.Equal([0, 0, 1, 0, 0], recording.Frames.Select(f => f.Posted.Length));
+        Assert.Equal([AnsweredFrame + 1], ran);
+    }
+
+    /// <summary>When the replaying game posts its answer: null never, else before which frame; which answer; what the replay says.</summary>
+    public static TheoryData<string, int?, bool, string?> Replays() => new()
+    {
+        { "posted at the same frame", AnsweredFrame, false, null },
+        { "posted at the start, held back", 0, false, null },
+        { "never posted", null, false, "at frame 2: the recording ran 1 posted answers here, the game has 0 waiting" },
+        { "another answer", AnsweredFrame, true, "at frame 2: the recording ran Bulwark.Engine.Tests.RecordingTests+<>c__DisplayClass" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Replays))]
+    public void Posted_work_runs_at_the_recorded_frame_or_the_replay_stops_there(string when, int? postBefore, bool other, string? refusal)
+    {
+        using var folder = new TempFolder();
+        var recording = Recorded(folder, []);
+        var ran = new List<int>();
+        var replay = SessionReplay.Start(recording, _ => { }, new HeadlessOptions());
+        try
+        {
+            var scene = replay.Host.Scene;
+            void Post() => scene.MainThread.Post(other ? OtherAnswer(scene, ran) : Answer(scene, ran));
+            if (postBefore == 0) Post();
+            if (postBefore > 0)
+            {
+                replay.Play(postBefore);
+                Post();
+            }
+            if (refusal is null)
+            {
+                replay.Play();
+                Assert.True(ran is [AnsweredFrame + 1], $"{when}: the answer ran at frames {string.Join(", ", ran)}");
+                Assert.Equal(5, scene.Time.FrameCount);
+                Assert.Equal(4, replay.Host.Store.GetInt("WAVE"));
+                Assert.Equal(11, scene.Random.Seed);
+            }
+            else
+            {
+                var e = Assert.Throws<RecordingException>(() => replay.Play());
+                Assert.True(e.Message.StartsWith("the replay left the recording " + refusal, StringComparison.Ordinal), $"{when}: {e.Message}");
+                Assert.Empty(ran);
+            }
+        }
+        finally
+        {
+            replay.Host.Kill();
+        }
+    }
+}
