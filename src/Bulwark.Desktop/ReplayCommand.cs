@@ -7,7 +7,7 @@ public static class ReplayCommand
 {
     public static Command Build(TextWriter output, TextWriter errors)
     {
-        var file = new Argument<FileInfo>("FILE") { Description = "A recording made with --record." };
+        var file = new Argument<FileInfo>("FILE") { Description = "A recording made with --record, or a crash report's folder." };
         var until = new Option<int?>("--until") { Description = "Stop after this many frames (default: all of them)." };
         var assets = new Option<DirectoryInfo?>("--assets") { Description = "The game's own files the session was played with, when not the shipped ones." };
         var replay = new Command("replay", "Play a recording back headless at full speed, in a temporary data folder, and print the state dump.") { file, until, assets };

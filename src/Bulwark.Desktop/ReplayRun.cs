@@ -15,6 +15,17 @@ public sealed class ReplayRun(TextWriter output, TextWriter errors)
 {
     public int Run(string path, int? until, string? assetsFolder = null)
     {
+        (int Frame, string Exception)? crash = null;
+        if (Directory.Exists(path))
+        {
+            crash = CrashFolder.Read(path);
+            if (crash is null)
+            {
+                errors.WriteLine($"bulwark: {path} is not a crash report: it has no readable {CrashFolder.DescriptionFile}.");
+                return ScriptRunner.ExitScriptError;
+            }
+            path = Path.Combine(path, CrashFolder.RecordingFile);
+        }
         SessionRecording recording;
         try
         {
@@ -43,6 +54,8 @@ public sealed class ReplayRun(TextWriter output, TextWriter errors)
         {
             host.AddDumpFields(GameDump.AddFields);
             replay.Play(until);
+            if (crash is { } expected && until is null)
+                errors.WriteLine($"bulwark: the replay of {path} did not crash; the report says {expected.Exception} at frame {expected.Frame}.");
             output.WriteLine(host.DumpLine());
             host.Dispose();
             return 0;
@@ -59,6 +72,13 @@ public sealed class ReplayRun(TextWriter output, TextWriter errors)
             var message = e.Message.ReplaceLineEndings(" ");
             errors.WriteLine($"bulwark: the game crashed at frame {replay.Played} of the replay of {path}: {e.GetType().Name}: {message}");
             errors.WriteLine(e.StackTrace);
+            if (crash is { } expected)
+            {
+                var same = expected.Frame == replay.Played && expected.Exception == CrashFolder.Headline(e);
+                errors.WriteLine(same
+                    ? $"bulwark: the crash is reproduced: the same exception at the same frame ({expected.Frame}) as the report."
+                    : $"bulwark: the replay crashed otherwise than the report, which says {expected.Exception} at frame {expected.Frame}.");
+            }
             return CrashReport.ExitCrashed;
         }
     }

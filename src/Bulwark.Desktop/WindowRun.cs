@@ -47,7 +47,9 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize? size, Te
         {
             host.Scene.Settings = setup.Settings;
             host.Scene.DataFolder = dataFolder;
-            using var recorder = recordTo is null ? null : SessionRecorder.Start(recordTo, host);
+            // Every window session is recorded, so a crash can be handed over and replayed.
+            var recording = recordTo ?? SessionFiles.Next(dataFolder, log);
+            using var recorder = recording is null ? null : StartRecording(recording, host, log);
             var window = platform.Window;
             var settingsPath = Path.Combine(dataFolder, Settings.FileName);
             // The display is gone for good: nothing more can be drawn, but the progress is kept.
@@ -66,15 +68,48 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize? size, Te
                 errors.WriteLine($"bulwark: the game cannot start: {e.Message}");
                 return Cli.ExitCannotRun;
             }
-            host.RunFrame();
-            // Said once, so what measures the start-up sees when the player first sees the game.
-            log.Write(LogLevel.Debug, "The first frame is on screen.");
-            while (!host.QuitRequested) host.RunFrame();
+            try
+            {
+                host.RunFrame();
+                // Said once, so what measures the start-up sees when the player first sees the game.
+                log.Write(LogLevel.Debug, "The first frame is on screen.");
+                while (!host.QuitRequested) host.RunFrame();
+            }
+            catch (Exception e)
+            {
+                host.Abandon();
+                var frame = recorder is null ? -1 : recorder.Frames - 1;
+                recorder?.Dispose();
+                return Crashed(e, setup, log, frame, recorder is null ? null : recording, host.Scene.Time.RealTimeSinceStartup);
+            }
             host.Quit();
             window.TrackClosing();
             SavedWindow.Write(settingsPath, window.Windowed, window.Fullscreen, log);
         }
         return 0;
+    }
+
+    private static SessionRecorder? StartRecording(string path, GameHost host, Log log)
+    {
+        try
+        {
+            return SessionRecorder.Start(path, host);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"This session is not recorded: {path} cannot be written ({e.Message}).");
+            return null;
+        }
+    }
+
+    /// <summary>Leaves a report of the crash in the data folder and says where; the save keeps what the game had saved before.</summary>
+    private int Crashed(Exception e, RunSetup setup, Log log, int frame, string? recording, double realTime)
+    {
+        var at = frame >= 0 ? $"at frame {frame}" : "in the window";
+        var report = CrashFolder.Write(dataFolder, e, frame, recording, setup.LogPath, out var failure);
+        var where = report is null ? $"{at} (no report: {failure})" : $"{at} (report in {report}; `bulwark replay {report}` replays it)";
+        if (report is not null) log.Write(LogLevel.Error, $"The crash report is in {report}: send the whole folder.");
+        return CrashReport.Report(e, setup, errors, where, realTime);
     }
 
     private static void Close(Task<SqliteStore> opening)

@@ -136,4 +136,28 @@ public sealed class RecordReplayTests
         Assert.Contains("--record", run.Errors, StringComparison.Ordinal);
         Assert.Contains("no such folder", run.Errors, StringComparison.Ordinal);
     }
+
+    /// <summary>A name, what a report folder holds (its description; whether a good recording is in it), and what the replay must say.</summary>
+    public static TheoryData<string, string?, bool, int, string> Reports() => new()
+    {
+        { "an empty folder", null, false, 2, "is not a crash report: it has no readable crash.txt" },
+        { "a description of something else", "hello\n", true, 2, "is not a crash report" },
+        { "a report without its recording", "version: 0\nframe: 3\nexception: System.Exception: boom\n", false, 2, "session.rec" },
+        { "a report the game no longer crashes on", "version: 0\nframe: 3\nexception: System.Exception: boom\n", true, 0, "did not crash; the report says System.Exception: boom at frame 3" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reports))]
+    public void A_report_folder_replays_its_recording_and_says_when_it_is_not_one_or_no_longer_crashes(string name, string? description, bool recording, int exitCode, string message)
+    {
+        using var data = Prepared([("TUTO", "int", "1")], adsFill: true);
+        using var report = new TempFolder();
+        if (description is not null) File.WriteAllText(report.File(CrashFolder.DescriptionFile), description);
+        if (recording) Assert.Equal(0, CliRun.Of("--headless", "--seconds", "1", "--data-dir", data.Path, "--record", report.File(CrashFolder.RecordingFile)).ExitCode);
+
+        var replayed = CliRun.Of("replay", report.Path);
+
+        Assert.True(replayed.ExitCode == exitCode, name + ": " + replayed.Errors);
+        Assert.Contains(message, replayed.Errors, StringComparison.Ordinal);
+    }
 }

@@ -39,7 +39,10 @@ internal sealed class WindowGame : IDisposable
     /// must ask for the debug level itself. Without <paramref name="size"/> the window opens as
     /// the settings keep it.
     /// </summary>
-    public static WindowGame Start(string dataFolder, string? size, params string[] more)
+    public static WindowGame Start(string dataFolder, string? size, params string[] more) => Start(dataFolder, size, new Dictionary<string, string>(), more);
+
+    /// <summary>As above, with <paramref name="environment"/> added to the game's environment (a test aid's variable).</summary>
+    public static WindowGame Start(string dataFolder, string? size, IReadOnlyDictionary<string, string> environment, params string[] more)
     {
         var settings = Path.Combine(dataFolder, "settings.json");
         if (!File.Exists(settings)) File.WriteAllText(settings, """{ "log": { "level": "debug" } }""");
@@ -49,6 +52,7 @@ internal sealed class WindowGame : IDisposable
         foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "bulwark.dll"), "--data-dir", dataFolder }.Concat(sized).Concat(more))
             start.ArgumentList.Add(arg);
         OnScreen(start, screen);
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         var game = new WindowGame(screen, new Process { StartInfo = start }, dataFolder);
         try
         {

@@ -18,6 +18,7 @@ public sealed class GameHost : IDisposable
     private readonly List<InputEvent> input = [];
     private readonly List<AppEvent> app = [];
     private bool quit;
+    private int frames;
     private bool disposed;
 
     public GameHost(IPlatform platform, IKeyValueStore store, Log log, int? seed = null, string? assetsFolder = null)
@@ -60,6 +61,7 @@ public sealed class GameHost : IDisposable
         try
         {
             if (Log.MinimumLevel <= LogLevel.Debug) TracePresses();
+            ForcedCrash.At(frames++);
             foreach (var e in app) Handle(e);
             Scene.Screen = Platform.ScreenSize;
             Scene.RunFrame(Platform.RealTime, input);
@@ -73,6 +75,9 @@ public sealed class GameHost : IDisposable
         Platform.Render(Scene);
         Platform.EndFrame(Scene.Time.TargetFrameRate);
     }
+
+    /// <summary>Ends a game that crashed without the quit's save, as a crashed process would: the save keeps what the game had saved before.</summary>
+    public void Abandon() => quit = true;
 
     /// <summary>Ends the game: components hear of it, then the store is saved. Safe to call twice.</summary>
     public void Quit()

@@ -1,0 +1,68 @@
+using System.Globalization;
+
+namespace Bulwark.Desktop;
+
+/// <summary>
+/// What a crashed window session leaves for whoever fixes it, in crashes/TIME/ in the data
+/// folder: crash.txt (the version, the frame and the exception with its stack), log.txt (the
+/// log's last lines) and session.rec (the recording up to and with the frame that threw), which
+/// `bulwark replay FOLDER` plays to the same exception.
+/// </summary>
+public static class CrashFolder
+{
+    public const string FolderName = "crashes";
+    public const string DescriptionFile = "crash.txt";
+    public const string RecordingFile = "session.rec";
+    public const string LogFile = "log.txt";
+    private const int LogLines = 200;
+    private const string VersionLabel = "version: ";
+    private const string FrameLabel = "frame: ";
+    private const string ExceptionLabel = "exception: ";
+
+    /// <summary>Writes the report; its folder, or null (and why, in <paramref name="failure"/>) when the data folder refused it.</summary>
+    public static string? Write(string dataFolder, Exception e, int frame, string? recording, string logPath, out string? failure)
+    {
+        var folder = Path.Combine(dataFolder, FolderName, DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture));
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(Path.Combine(folder, DescriptionFile), $"{VersionLabel}{AppInfo.Version}\n{FrameLabel}{frame.ToString(CultureInfo.InvariantCulture)}\n{ExceptionLabel}{Headline(e)}\n{e}\n");
+            if (recording is not null && File.Exists(recording)) File.Copy(recording, Path.Combine(folder, RecordingFile));
+            File.WriteAllLines(Path.Combine(folder, LogFile), Tail(logPath));
+            failure = null;
+            return folder;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            failure = error.Message;
+            return null;
+        }
+    }
+
+    /// <summary>The exception's type and message on one line, as a report and its replay both say it.</summary>
+    public static string Headline(Exception e) => $"{e.GetType().FullName}: {e.Message.ReplaceLineEndings(" ")}";
+
+    /// <summary>The frame and exception headline a report holds; null when its description is missing or not one.</summary>
+    public static (int Frame, string Exception)? Read(string folder)
+    {
+        var path = Path.Combine(folder, DescriptionFile);
+        if (!File.Exists(path)) return null;
+        var lines = File.ReadLines(path).Take(3).ToList();
+        if (lines.Count < 3 || !lines[1].StartsWith(FrameLabel, StringComparison.Ordinal) || !lines[2].StartsWith(ExceptionLabel, StringComparison.Ordinal)) return null;
+        if (!int.TryParse(lines[1].AsSpan(FrameLabel.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var frame)) return null;
+        return (frame, lines[2][ExceptionLabel.Length..]);
+    }
+
+    private static IEnumerable<string> Tail(string logPath)
+    {
+        using var stream = new FileStream(logPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        var tail = new Queue<string>(LogLines);
+        while (reader.ReadLine() is { } line)
+        {
+            if (tail.Count == LogLines) tail.Dequeue();
+            tail.Enqueue(line);
+        }
+        return tail;
+    }
+}
