@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Hosting;
 using Bulwark.Engine.Input;
@@ -107,5 +108,31 @@ public sealed class RecordingTests
         {
             replay.Host.Kill();
         }
+    }
+
+    [Fact]
+    public void A_recording_keeps_the_settings_but_not_the_secrets_in_them()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("session.rec");
+        var settings = new Settings((JsonObject)JsonNode.Parse("""
+            {
+              "cipher": { "localKey": "c2VjcmV0LWxvY2FsLWtleS0zMi1ieXRlcy1sb25nISE=", "sheetIv": "c2VjcmV0LXNoZWV0LWl2IQ==" },
+              "analytics": { "remoteConfigAddress": "https://player:hunter2@config.example/remote.json?x=1", "fetchTimeoutSeconds": 3 },
+              "log": { "level": "debug" }
+            }
+            """)!);
+        using (var host = HeadlessHost.Create(_ => { }, new HeadlessOptions { Settings = settings, RecordTo = path, Seed = 3 }))
+            host.Step();
+
+        var kept = RecordingReader.Read(path).Settings;
+
+        Assert.DoesNotContain("c2VjcmV0", kept);
+        Assert.DoesNotContain("hunter2", kept);
+        Assert.DoesNotContain("player", kept);
+        var root = JsonNode.Parse(kept)!;
+        Assert.Null(root["cipher"]);
+        Assert.Equal("https://config.example/remote.json?x=1", (string?)root["analytics"]!["remoteConfigAddress"]);
+        Assert.Equal("debug", (string?)root["log"]!["level"]);
     }
 }

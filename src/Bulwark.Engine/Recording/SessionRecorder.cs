@@ -51,7 +51,7 @@ public sealed class SessionRecorder : IPostedWorkGate, IDisposable
         ArgumentNullException.ThrowIfNull(host);
         var scene = host.Scene;
         var recorder = new SessionRecorder(path, host.Log, host.Platform.ScreenSize);
-        recorder.WriteHeader(host.Platform.AppVersion, host.Platform.DeviceId, scene.Random.Seed, host.Platform.ScreenSize, scene.Settings.ToString(), scene.Store.Entries());
+        recorder.WriteHeader(host.Platform.AppVersion, host.Platform.DeviceId, scene.Random.Seed, host.Platform.ScreenSize, RecordedSettings.WithoutSecrets(scene.Settings.ToString()), scene.Store.Entries());
         host.Recorder = recorder;
         scene.MainThread.Gate = recorder;
         return recorder;
