@@ -109,6 +109,23 @@ internal sealed class WindowGame : IDisposable
     }
 
     /// <summary>
+    /// At 540×960 on a fresh save: buys two cannons with the buy button in the bottom bar and drags
+    /// the one on tile 6 onto tile 5, so the pair merges; returns once the save holds the merge.
+    /// </summary>
+    public void BuyTwoAndMerge()
+    {
+        Click(230, 880);
+        WaitForSave("PURCHASE_TIME1", "1");
+        Click(230, 880);
+        WaitForSave("PURCHASE_TIME1", "2");
+        Press(193, 665);
+        MoveTo(160, 665);
+        MoveTo(116, 665);
+        Release();
+        WaitForSave("GRID5", "2");
+    }
+
+    /// <summary>
     /// Presses and releases a key as a person does, each half once the game has taken the one
     /// before. <paramref name="key"/> is xdotool's name for it, <paramref name="engineName"/> the
     /// game's (Escape, Enter, …), as its log names the keys it takes. The keys go to the window

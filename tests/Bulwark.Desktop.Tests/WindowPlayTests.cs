@@ -29,17 +29,7 @@ public sealed class WindowPlayTests
         {
             game.WaitForPlay();
 
-            // The buy button sits in the bottom bar.
-            game.Click(230, 880);
-            game.WaitForSave("PURCHASE_TIME1", "1");
-            game.Click(230, 880);
-            game.WaitForSave("PURCHASE_TIME1", "2");
-            // Drag the cannon of tile 6 onto tile 5: the pair merges.
-            game.Press(193, 665);
-            game.MoveTo(160, 665);
-            game.MoveTo(116, 665);
-            game.Release();
-            game.WaitForSave("GRID5", "2");
+            game.BuyTwoAndMerge();
 
             exitCode = game.Terminate();
         }

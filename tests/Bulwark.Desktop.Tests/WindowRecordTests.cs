@@ -17,15 +17,7 @@ public sealed class WindowRecordTests
         using (var game = WindowGame.Start(data.Path, "540x960", "--record", file))
         {
             game.WaitForPlay();
-            game.Click(230, 880);
-            game.WaitForSave("PURCHASE_TIME1", "1");
-            game.Click(230, 880);
-            game.WaitForSave("PURCHASE_TIME1", "2");
-            game.Press(193, 665);
-            game.MoveTo(160, 665);
-            game.MoveTo(116, 665);
-            game.Release();
-            game.WaitForSave("GRID5", "2");
+            game.BuyTwoAndMerge();
             Assert.Equal(0, game.Terminate());
         }
 
