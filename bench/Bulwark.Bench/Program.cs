@@ -17,6 +17,8 @@ public static class Program
         // "allocs 20000" names what 20,000 heavy-wave frames allocate.
         if (args.Length > 0 && args[0] == "allocs") return AllocSpy.Run(int.Parse(args[1]), Console.Out);
         if (args.Length > 0 && args[0] == "spin") return HeavyWaveReport.Spin(int.Parse(args[1]), double.Parse(args[2]), Console.Out);
+        // "recsize 10" records ten minutes of play on a window's clock and says how large the file grew.
+        if (args.Length > 0 && args[0] == "recsize") return RecordingSize.Run(double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), Console.Out);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
