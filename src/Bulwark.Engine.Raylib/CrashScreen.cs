@@ -48,7 +48,7 @@ public static class CrashScreen
         var start = GetTime();
         var taking = false;
         (int W, int H) laidFor = (-1, -1);
-        List<(string Text, Font Font, float Size, Vector2 At, Color Ink)> layout = [];
+        List<(string Text, Font Font, float Size, float Spacing, Vector2 At, Color Ink)> layout = [];
         while (true)
         {
             var closed = X11Errors.WindowGone ? "the window was destroyed"
@@ -71,7 +71,7 @@ public static class CrashScreen
             }
             BeginDrawing();
             ClearBackground(Backdrop);
-            foreach (var (text, font, pixels, at, ink) in layout) DrawTextEx(font, text, at, pixels, 0f, ink);
+            foreach (var (text, font, pixels, spacing, at, ink) in layout) DrawTextEx(font, text, at, pixels, spacing, ink);
             if (screenshot is not null)
             {
                 Capture(screenshot, log);
@@ -103,7 +103,7 @@ public static class CrashScreen
         return true;
     }
 
-    private static List<(string, Font, float, Vector2, Color)> Lay(FontBook fonts, CrashNotice notice, int width, int height)
+    private static List<(string, Font, float, float, Vector2, Color)> Lay(FontBook fonts, CrashNotice notice, int width, int height)
     {
         var (titleSize, bodySize) = Sizes(width, height);
         var margin = Math.Max(16f, width * 0.07f);
@@ -111,13 +111,17 @@ public static class CrashScreen
         var titleFont = fonts.For(titleSize);
         var bodyFont = fonts.For(bodySize);
         var lineHeight = bodySize * 1.35f;
-        var lines = new List<(string, Font, float, float, Color)>();
+        var lines = new List<(string, Font, float, float, float, Color)>();
         var y = 0f;
         void Add(string text, Font font, float pixels, Color ink, int most, float step)
         {
-            foreach (var line in Wrap(Drawable(text, c => fonts.Has(font, c)), t => MeasureTextEx(font, t, pixels, 0f).X, room, most))
+            // The built-in pixel font is sharp only at whole multiples of its 10 px, and wants its letters apart.
+            var builtIn = font.Texture.Id == GetFontDefault().Texture.Id;
+            if (builtIn) pixels = Math.Max(10f, MathF.Round(pixels / 10f) * 10f);
+            var spacing = builtIn ? pixels / 10f : 0f;
+            foreach (var line in Wrap(Drawable(text, c => fonts.Has(font, c)), t => MeasureTextEx(font, t, pixels, spacing).X, room, most))
             {
-                lines.Add((line, font, pixels, y, ink));
+                lines.Add((line, font, pixels, spacing, y, ink));
                 y += step;
             }
         }
@@ -135,7 +139,7 @@ public static class CrashScreen
         Add(notice.Leave, bodyFont, bodySize, LeaveInk, 3, lineHeight);
         // Centred as a block when it fits; from the top when it does not.
         var top = Math.Max(margin, (height - y) / 2f);
-        return [.. lines.Select(l => (l.Item1, l.Item2, l.Item3, new Vector2(margin, top + l.Item4), l.Item5))];
+        return [.. lines.Select(l => (l.Item1, l.Item2, l.Item3, l.Item4, new Vector2(margin, top + l.Item5), l.Item6))];
     }
 
     /// <summary>The text with what the font lacks as '?' and control characters as spaces, so any message or path can be drawn.</summary>
