@@ -4,9 +4,11 @@ namespace Bulwark.Desktop;
 
 /// <summary>
 /// What a crashed window session leaves for whoever fixes it, in crashes/TIME/ in the data
-/// folder: crash.txt (the version, the frame and the exception with its stack), log.txt (the
+/// folder: crash.txt (the version, the frame, the exception, what the game was doing, the stack), log.txt (the
 /// log's last lines) and session.rec (the recording up to and with the frame that threw), which
-/// `bulwark replay FOLDER` plays to the same exception.
+/// `bulwark replay FOLDER` plays to the same exception. A crash while the scene was built is at
+/// frame <see cref="WhileLoading"/>, before frame 0; one while a frame was drawn is at that frame,
+/// whose update the recording holds.
 /// </summary>
 public static class CrashFolder
 {
@@ -14,19 +16,26 @@ public static class CrashFolder
     public const string DescriptionFile = "crash.txt";
     public const string RecordingFile = "session.rec";
     public const string LogFile = "log.txt";
+    /// <summary>The frame of a crash while loading: before the first frame.</summary>
+    public const int WhileLoading = -1;
     private const int LogLines = 200;
     private const string VersionLabel = "version: ";
     private const string FrameLabel = "frame: ";
     private const string ExceptionLabel = "exception: ";
+    private const string DuringLabel = "during: ";
 
-    /// <summary>Writes the report; its folder, or null (and why, in <paramref name="failure"/>) when the data folder refused it.</summary>
-    public static string? Write(string dataFolder, Exception e, int frame, string? recording, string logPath, out string? failure)
+    /// <summary>
+    /// Writes the report; its folder, or null (and why, in <paramref name="failure"/>) when the data
+    /// folder refused it. <paramref name="frame"/> is null when no recording counted the frames;
+    /// <paramref name="during"/> says what the game was doing ("drawing the frame").
+    /// </summary>
+    public static string? Write(string dataFolder, Exception e, int? frame, string during, string? recording, string logPath, out string? failure)
     {
         var folder = Path.Combine(dataFolder, FolderName, DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture));
         try
         {
             Directory.CreateDirectory(folder);
-            File.WriteAllText(Path.Combine(folder, DescriptionFile), $"{VersionLabel}{AppInfo.Version}\n{FrameLabel}{frame.ToString(CultureInfo.InvariantCulture)}\n{ExceptionLabel}{Headline(e)}\n{e}\n");
+            File.WriteAllText(Path.Combine(folder, DescriptionFile), $"{VersionLabel}{AppInfo.Version}\n{FrameLabel}{frame?.ToString(CultureInfo.InvariantCulture) ?? "unknown"}\n{ExceptionLabel}{Headline(e)}\n{DuringLabel}{during}\n{e}\n");
             if (recording is not null && File.Exists(recording)) File.Copy(recording, Path.Combine(folder, RecordingFile));
             File.WriteAllLines(Path.Combine(folder, LogFile), Tail(logPath));
             failure = null;
@@ -49,7 +58,7 @@ public static class CrashFolder
         if (!File.Exists(path)) return null;
         var lines = File.ReadLines(path).Take(3).ToList();
         if (lines.Count < 3 || !lines[1].StartsWith(FrameLabel, StringComparison.Ordinal) || !lines[2].StartsWith(ExceptionLabel, StringComparison.Ordinal)) return null;
-        if (!int.TryParse(lines[1].AsSpan(FrameLabel.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var frame)) return null;
+        if (!int.TryParse(lines[1].AsSpan(FrameLabel.Length), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var frame) || frame < WhileLoading) return null;
         return (frame, lines[2][ExceptionLabel.Length..]);
     }
 

@@ -7,6 +7,7 @@ using Bulwark.Engine.Scripting;
 using Bulwark.Engine.Storage;
 using Bulwark.Game;
 using Bulwark.Game.Data;
+using Bulwark.Game.UI;
 
 namespace Bulwark.Desktop;
 
@@ -68,6 +69,12 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize? size, Te
                 errors.WriteLine($"bulwark: the game cannot start: {e.Message}");
                 return Cli.ExitCannotRun;
             }
+            catch (Exception e)
+            {
+                host.Abandon();
+                recorder?.Dispose();
+                return Crashed(e, setup, log, platform, CrashFolder.WhileLoading, recorder is null ? null : recording, host.Scene.Time.RealTimeSinceStartup);
+            }
             try
             {
                 host.RunFrame();
@@ -78,9 +85,9 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize? size, Te
             catch (Exception e)
             {
                 host.Abandon();
-                var frame = recorder is null ? -1 : recorder.Frames - 1;
+                int? frame = recorder is null ? null : recorder.Frames - 1;
                 recorder?.Dispose();
-                return Crashed(e, setup, log, frame, recorder is null ? null : recording, host.Scene.Time.RealTimeSinceStartup);
+                return Crashed(e, setup, log, platform, frame, recorder is null ? null : recording, host.Scene.Time.RealTimeSinceStartup, host.Drawing);
             }
             host.Quit();
             window.TrackClosing();
@@ -102,14 +109,32 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize? size, Te
         }
     }
 
-    /// <summary>Leaves a report of the crash in the data folder and says where; the save keeps what the game had saved before.</summary>
-    private int Crashed(Exception e, RunSetup setup, Log log, int frame, string? recording, double realTime)
+    /// <summary>
+    /// Leaves a report of the crash in the data folder and says where, on standard error, in the log
+    /// and on the crash screen; the save keeps what the game had saved before.
+    /// </summary>
+    private int Crashed(Exception e, RunSetup setup, Log log, RaylibPlatform platform, int? frame, string? recording, double realTime, bool drawing = false)
     {
-        var at = frame >= 0 ? $"at frame {frame}" : "in the window";
-        var report = CrashFolder.Write(dataFolder, e, frame, recording, setup.LogPath, out var failure);
+        // The display may go while the crash screen is up: the game has nothing more to keep then.
+        platform.Window.DisplayLost = () => CrashReport.ExitCrashed;
+        var loading = frame == CrashFolder.WhileLoading;
+        var during = loading ? "loading" : drawing ? "drawing the frame" : "the frame's update";
+        var at = loading ? "while loading" : frame is { } n ? (drawing ? $"while drawing frame {n}" : $"at frame {n}") : "in the window";
+        var report = CrashFolder.Write(dataFolder, e, frame, during, recording, setup.LogPath, out var failure);
         var where = report is null ? $"{at} (no report: {failure})" : $"{at} (report in {report}; `bulwark replay {report}` replays it)";
         if (report is not null) log.Write(LogLevel.Error, $"The crash report is in {report}: send the whole folder.");
-        return CrashReport.Report(e, setup, errors, where, realTime);
+        var code = CrashReport.Report(e, setup, errors, where, realTime);
+        // A crash while loading may come before the scene read the language from the settings.
+        var language = loading ? LanguageSetting.Read(setup.Settings) : Texts.Language;
+        try
+        {
+            platform.ShowCrash(CrashNotices.For(e, report, failure, language), CrashNotices.For(e, report, failure, Language.English), log);
+        }
+        catch (Exception shown)
+        {
+            log.Error($"The crash screen could not be shown: {shown.GetType().Name}: {shown.Message}");
+        }
+        return code;
     }
 
     private static void Close(Task<SqliteStore> opening)

@@ -15,7 +15,12 @@ internal sealed class FontBook(string? path, int[] codepoints, Log log) : IDispo
     public const int SlotCount = 8;
 
     private readonly Font?[] fonts = new Font?[SlotCount];
+    private readonly HashSet<int> held = [.. codepoints];
     private bool warned;
+
+    /// <summary>Whether <paramref name="font"/>, one of this book's, has a glyph for the character; the built-in one holds printable ASCII.</summary>
+    public bool Has(Font font, int codepoint) =>
+        font.Texture.Id == Raylib_cs.Raylib.GetFontDefault().Texture.Id ? codepoint is >= 0x20 and < 0x7F : held.Contains(codepoint);
 
     public Font For(float pixelSize) => At(SlotFor(pixelSize));
 

@@ -98,9 +98,15 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         return sound;
     }
 
-    public void Dispose()
+    /// <summary>Silences every voice; the clips stay loaded.</summary>
+    public void StopAll()
     {
         foreach (var id in voices.Keys.ToArray()) Stop(new AudioVoice(id));
+    }
+
+    public void Dispose()
+    {
+        StopAll();
         foreach (var sound in sounds.Values) Raylib_cs.Raylib.UnloadSound(sound);
         sounds.Clear();
         Raylib_cs.Raylib.CloseAudioDevice();

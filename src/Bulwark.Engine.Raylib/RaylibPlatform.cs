@@ -92,6 +92,16 @@ public sealed class RaylibPlatform : IPlatform
 
     public void Render(Scene scene) => Window.Present(scene);
 
+    /// <summary>
+    /// After a crash: the game's sounds stop and the window shows <paramref name="notice"/> until the
+    /// player leaves it (a terminate signal leaves it too). False when the window could not show it.
+    /// </summary>
+    public bool ShowCrash(CrashNotice notice, CrashNotice fallback, Log log)
+    {
+        soundCard?.StopAll();
+        return CrashScreen.Show(Window, notice, fallback, () => terminated, log);
+    }
+
     public void EndFrame(int targetFrameRate)
     {
         var wanted = targetFrameRate > 0 ? targetFrameRate : options.DefaultFrameRate;

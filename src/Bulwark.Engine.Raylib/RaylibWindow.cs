@@ -61,6 +61,9 @@ public sealed class RaylibWindow : IFramePresenter, IDisposable
         logFrames = options.LogFrameRate;
     }
 
+    /// <summary>The font book the game's texts are drawn from, which the crash screen shares.</summary>
+    internal FontBook Fonts => fonts;
+
     /// <summary>True after the screenshot asked for with <see cref="CaptureNextFrame"/> was written.</summary>
     public bool ScreenshotTaken { get; private set; }
 

@@ -73,9 +73,15 @@ internal sealed class WindowGame : IDisposable
     /// <summary>Waits for the window to be mapped and for the game to say the loading screen has closed.</summary>
     public void WaitForPlay()
     {
+        WaitForWindow();
+        Until(() => Count("play begins") > 0, "the log to say play begins (the loading screen closed)");
+    }
+
+    /// <summary>Waits for the window to be mapped, whatever the game shows in it.</summary>
+    public void WaitForWindow()
+    {
         var found = Run("the game's window to be mapped", Xdotool, "search", "--sync", "--onlyvisible", "--name", "^Bulwark$").Trim();
         window = found.Split('\n')[0];
-        Until(() => Count("play begins") > 0, "the log to say play begins (the loading screen closed)");
     }
 
     /// <summary>A click held like a person's: the release goes only once the game has taken the press.</summary>
@@ -100,6 +106,18 @@ internal sealed class WindowGame : IDisposable
         Run($"xdotool to move the pointer to {x},{y}", Xdotool, "mousemove", "--sync", "--window", window, Text(x), Text(y));
         pointer = (x, y);
     }
+
+    /// <summary>
+    /// Presses the button on a screen that is not the game's, which logs no presses, so nothing is
+    /// waited for; <see cref="ButtonUp"/> lets go once the test has seen the press taken otherwise.
+    /// </summary>
+    public void ButtonDown(int x, int y)
+    {
+        MoveTo(x, y);
+        Run("xdotool to press the button", Xdotool, "mousedown", "1");
+    }
+
+    public void ButtonUp() => Run("xdotool to release the button", Xdotool, "mouseup", "1");
 
     public void Release()
     {
@@ -278,6 +296,19 @@ internal sealed class WindowGame : IDisposable
             if (left <= TimeSpan.Zero) Assert.Fail($"waited {Patience.TotalSeconds} s for {what()}; {LogTail()}");
             lock (log) Monitor.Wait(log, TimeSpan.FromMilliseconds(Math.Min(50, left.TotalMilliseconds)));
         }
+    }
+
+    /// <summary>Every key and value the save on disk holds, in key order, read as <see cref="Saved"/> reads one.</summary>
+    public IReadOnlyList<string> SavedEntries()
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = savePath, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        connection.Open();
+        using var query = connection.CreateCommand();
+        query.CommandText = "SELECT key, kind, value FROM entries ORDER BY key;";
+        using var reader = query.ExecuteReader();
+        var entries = new List<string>();
+        while (reader.Read()) entries.Add($"{reader.GetString(0)} ({reader.GetInt64(1)}) = {Convert.ToString(reader.GetValue(2), CultureInfo.InvariantCulture)}");
+        return entries;
     }
 
     /// <summary>The value under a key as the game last saved it, read without a lock on the game's file; null while there is none.</summary>

@@ -47,10 +47,17 @@ public sealed class GameHost : IDisposable
     /// <summary>Writes every frame's outside input down, when the session is recorded.</summary>
     public SessionRecorder? Recorder { get; internal set; }
 
+    /// <summary>The frame is being drawn: a crash now came from the draw, after the frame's update was recorded.</summary>
+    public bool Drawing { get; private set; }
+
     /// <summary>The platform asked the game to close.</summary>
     public bool QuitRequested { get; private set; }
 
-    public void Load(Action<Scene> build) => Scene.Load(build);
+    public void Load(Action<Scene> build) => Scene.Load(scene =>
+    {
+        build(scene);
+        ForcedCrash.WhileLoading();
+    });
 
     public void RunFrame()
     {
@@ -72,7 +79,9 @@ public sealed class GameHost : IDisposable
             Recorder?.EndFrame();
         }
         // A platform that shows the frame reads the draw list, which builds it; one that does not draws nothing.
+        Drawing = true;
         Platform.Render(Scene);
+        Drawing = false;
         Platform.EndFrame(Scene.Time.TargetFrameRate);
     }
 

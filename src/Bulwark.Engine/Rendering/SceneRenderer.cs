@@ -51,7 +51,11 @@ public sealed class SceneRenderer
     {
         get
         {
-            if (stale) Build(owner);
+            if (stale)
+            {
+                Hosting.ForcedCrash.WhileDrawing();
+                Build(owner);
+            }
             return list;
         }
     }

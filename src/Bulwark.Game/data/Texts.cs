@@ -232,6 +232,27 @@ public static class Texts
     /// <summary>Before the tower level an advertisement raises the tower to.</summary>
     public static readonly Phrase AdRewardTowerPrefix = new("防御塔等级 ", "Tower level ");
 
+    /// <summary>Crash screen: its title, after the game failed and cannot go on.</summary>
+    public static readonly Phrase CrashTitle = new("游戏出错了", "The game has crashed");
+
+    /// <summary>Crash screen: before the exception's type and message.</summary>
+    public static readonly Phrase CrashWhatPrefix = new("错误: ", "What happened: ");
+
+    /// <summary>Crash screen: before the report folder's path.</summary>
+    public static readonly Phrase CrashReportPrefix = new("错误报告已保存在: ", "A report is saved in: ");
+
+    /// <summary>Crash screen: after the report folder's path.</summary>
+    public static readonly Phrase CrashSendReport = new("请把整个文件夹发给开发者。", "Please send the whole folder to the developers.");
+
+    /// <summary>Crash screen: the data folder refused the report; followed by why.</summary>
+    public static readonly Phrase CrashNoReportPrefix = new("错误报告无法保存: ", "No report could be saved: ");
+
+    /// <summary>Crash screen: the save is as it was before the crash.</summary>
+    public static readonly Phrase CrashProgressKept = new("之前保存的进度不会丢失。", "Your progress saved before the crash is kept.");
+
+    /// <summary>Crash screen: how to leave it.</summary>
+    public static readonly Phrase CrashLeave = new("按任意键、点击或关闭窗口退出", "Press any key, click or close the window to leave");
+
     private static IReadOnlyList<(string name, Phrase phrase)>? entries;
     private static IReadOnlyList<string>? all;
 
