@@ -50,6 +50,7 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize? size, Te
             // Every window session is recorded, so a crash can be handed over and replayed.
             var recording = recordTo ?? SessionFiles.Next(dataFolder, log);
             using var recorder = recording is null ? null : StartRecording(recording, host, log);
+            platform.ScreenshotKey = frame => ScreenshotFiles.For(dataFolder, frame, recorder is null ? null : recording);
             var window = platform.Window;
             var settingsPath = Path.Combine(dataFolder, Settings.FileName);
             // The display is gone for good: nothing more can be drawn, but the progress is kept.
@@ -193,14 +194,17 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize? size, Te
         }
     }
 
-    private WindowOptions Options(WindowSize windowSize) => new()
+    private WindowOptions Options(WindowSize windowSize) => OptionsFor(windowSize, Assets, logFrames);
+
+    /// <summary>The window the game is drawn in, of that size, with the art and font of <paramref name="assets"/>.</summary>
+    internal static WindowOptions OptionsFor(WindowSize windowSize, string assets, bool logFrames = false) => new()
     {
         Width = windowSize.Width,
         Height = windowSize.Height,
         LogFrameRate = logFrames,
-        AssetsFolder = Assets,
-        EarlyTextures = () => AtlasTexture.In(Assets),
-        FontPath = Path.Combine(Assets, "fonts", "text.ttf"),
+        AssetsFolder = assets,
+        EarlyTextures = () => AtlasTexture.In(assets),
+        FontPath = Path.Combine(assets, "fonts", "text.ttf"),
         Codepoints = [.. Texts.Codepoints()],
     };
 }
