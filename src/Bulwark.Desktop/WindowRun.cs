@@ -18,6 +18,9 @@ namespace Bulwark.Desktop;
 /// </summary>
 public sealed class WindowRun(string dataFolder, int? seed, WindowSize? size, TextWriter output, TextWriter errors, bool cheats = false, string? assetsFolder = null, bool logFrames = false, string? recordTo = null)
 {
+    /// <summary>What the debug log line of a played session's last state starts with; the state dump follows.</summary>
+    public const string EndStatePrefix = "The session ends in the state ";
+
     private string Assets => assetsFolder ?? AppInfo.AssetsFolder;
 
     public int Play()
@@ -83,6 +86,8 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize? size, Te
                 recorder?.Dispose();
                 return Crashed(e, setup, log, frame, recorder is null ? null : recording, host.Scene.Time.RealTimeSinceStartup);
             }
+            // Told at debug level, so the session's end can be held against its replay's dump.
+            if (log.MinimumLevel <= LogLevel.Debug) log.Write(LogLevel.Debug, EndStatePrefix + StateDump.ToLine(StateDump.Build(host.Scene, [GameDump.AddFields])));
             host.Quit();
             window.TrackClosing();
             SavedWindow.Write(settingsPath, window.Windowed, window.Fullscreen, log);
