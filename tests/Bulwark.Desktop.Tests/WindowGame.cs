@@ -25,6 +25,7 @@ internal sealed class WindowGame : IDisposable
     private readonly string savePath;
     private readonly string eventsPath;
     private readonly List<string> log = [];
+    private readonly List<string> output = [];
     private string window = "";
     private (int X, int Y)? pointer;
 
@@ -61,7 +62,11 @@ internal sealed class WindowGame : IDisposable
         try
         {
             game.process.ErrorDataReceived += (_, e) => game.Heard(e.Data);
-            game.process.OutputDataReceived += (_, _) => { };
+            game.process.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data is null) return;
+                lock (game.output) game.output.Add(e.Data);
+            };
             game.process.Start();
             game.process.BeginErrorReadLine();
             game.process.BeginOutputReadLine();
@@ -211,6 +216,16 @@ internal sealed class WindowGame : IDisposable
         if (!process.WaitForExit(Patience)) Assert.Fail($"the game did not end within {Patience.TotalSeconds} s of {what}; {LogTail()}");
         process.WaitForExit();
         return process.ExitCode;
+    }
+
+    /// <summary>What the game printed on standard output (its dump lines), once it has ended.</summary>
+    public IReadOnlyList<string> OutputLines
+    {
+        get
+        {
+            process.WaitForExit();
+            lock (output) return [.. output];
+        }
     }
 
     /// <summary>Whether the game has logged a line holding <paramref name="text"/>.</summary>

@@ -93,6 +93,36 @@ public sealed partial class WindowReplayTests
         Assert.Equal(0, game.Terminate());
     }
 
+    [WindowPlayFact]
+    public void Closing_the_replay_window_stops_the_replay_there_and_prints_the_dump_of_where_it_stopped()
+    {
+        using var data = new TempFolder();
+        Assert.Equal(0, CliRun.Of("store", "set", "TUTO", "int", "1", "--data-dir", data.Path).ExitCode);
+        using var records = new TempFolder();
+        var file = records.File("minute.rec");
+        Assert.Equal(0, CliRun.Of("--headless", "--seconds", "60", "--data-dir", data.Path, "--record", file).ExitCode);
+
+        int code;
+        string said;
+        IReadOnlyList<string> printed;
+        // At its recorded pace the replay takes a minute; it is closed once its play has begun.
+        using (var replay = WindowGame.Start(records.Path, null, "replay", file, "--window"))
+        {
+            replay.WaitForPlay();
+            replay.AskToClose();
+            code = replay.WaitForExit("the close");
+            said = replay.LogLine("the window was closed after frame ");
+            printed = replay.OutputLines;
+        }
+
+        Assert.Equal(0, code);
+        var stopped = Regex.Match(said, @"after frame (\d+) of 3600;");
+        Assert.True(stopped.Success, said);
+        var frame = int.Parse(stopped.Groups[1].Value, CultureInfo.InvariantCulture);
+        Assert.InRange(frame, 1, 3599);
+        Assert.Equal(frame, WithoutRealTime(Assert.Single(printed))["frame"]!.GetValue<int>());
+    }
+
     [GeneratedRegex(@"Screenshot of frame (?<frame>\d+) saved to (?<path>.+?\.png); .*")]
     private static partial Regex ShotLine();
 
