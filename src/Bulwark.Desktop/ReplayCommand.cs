@@ -16,7 +16,7 @@ public static class ReplayCommand
         var window = new Option<bool>("--window") { Description = "Show the replay in a window of the recorded screen's size, at the pace it was played." };
         var speed = new Option<double?>("--speed") { Description = "With --window: play this many times as fast as recorded (more than 0; 2 is twice as fast)." };
         var screenshot = new Option<FileInfo?>("--screenshot") { Description = "Save the last frame played (the --until frame, or the last one) as this PNG; needs a display, with or without --window." };
-        var replay = new Command("replay", "Play a recording back headless at full speed, in a temporary data folder, and print the state dump.") { file, until, assets, window, speed, screenshot };
+        var replay = new Command("replay", "Play a recording back, headless at full speed or in the window at its pace, in a temporary data folder, and print the state dump.") { file, until, assets, window, speed, screenshot };
         file.AcceptLegalFilePathsOnly();
         assets.AcceptLegalFilePathsOnly();
         screenshot.AcceptLegalFilePathsOnly();

@@ -67,7 +67,7 @@ public sealed partial class WindowReplayTests
         foreach (var shown in new[] { new[] { "--window", "--speed", "4" }, [] })
         {
             var copy = records.File($"replayed{shown.Length}.png");
-            var (code, output, errors) = ReplayOnOwnScreen([file, "--until", frame.ToString(CultureInfo.InvariantCulture), "--screenshot", copy, .. shown]);
+            var (code, output, errors) = OnOwnScreen(["replay", file, "--until", frame.ToString(CultureInfo.InvariantCulture), "--screenshot", copy, .. shown]);
             Assert.True(code == 0, string.Join(' ', shown) + ": " + errors);
             Assert.Equal(frame, WithoutRealTime(output.Trim())["frame"]!.GetValue<int>());
             AssertSamePicture(picture, copy);
@@ -123,6 +123,29 @@ public sealed partial class WindowReplayTests
         Assert.Equal(frame, WithoutRealTime(Assert.Single(printed))["frame"]!.GetValue<int>());
     }
 
+    [WindowPlayTheory]
+    [InlineData("the screenshot mode")]
+    [InlineData("a replay's screenshot")]
+    public void A_screenshot_that_cannot_be_written_is_said_in_the_log_and_the_exit_code_not_a_crash(string run)
+    {
+        using var data = new TempFolder();
+        using var records = new TempFolder();
+        var file = records.File("second.rec");
+        Assert.Equal(0, CliRun.Of("--headless", "--seconds", "1", "--data-dir", data.Path, "--record", file).ExitCode);
+        // A file where the picture's folder should be.
+        var blocked = records.File("blocked");
+        File.WriteAllText(blocked, "");
+        var shot = Path.Combine(blocked, "shot.png");
+        string[] args = run == "the screenshot mode" ? ["--screenshot", shot, "--screenshot-at", "0.5", "--data-dir", data.Path] : ["replay", file, "--screenshot", shot];
+
+        var (code, output, errors) = OnOwnScreen(args);
+
+        Assert.True(code == 1, $"exit code {code}: {errors}");
+        Assert.Contains($"Screenshot could not be written to {shot}", errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("crashed", errors, StringComparison.Ordinal);
+        Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
     [GeneratedRegex(@"Screenshot of frame (?<frame>\d+) saved to (?<path>.+?\.png); .*")]
     private static partial Regex ShotLine();
 
@@ -158,12 +181,12 @@ public sealed partial class WindowReplayTests
         Assert.True(differing == 0, $"{differing} pixels differ, the first at {first}: {a.GetPixel(first?.X ?? 0, first?.Y ?? 0)} against {b.GetPixel(first?.X ?? 0, first?.Y ?? 0)}");
     }
 
-    /// <summary>`bulwark replay` in a process of its own, on a screen of its own, so no other test's window covers the one it draws in.</summary>
-    private static (int Code, string Output, string Errors) ReplayOnOwnScreen(string[] args)
+    /// <summary>`bulwark` in a process of its own, on a screen of its own, so no other test's window covers the one it draws in.</summary>
+    private static (int Code, string Output, string Errors) OnOwnScreen(string[] args)
     {
         using var screen = PrivateScreen.Open(WindowGame.Patience);
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "bulwark.dll"), "replay" }.Concat(args)) start.ArgumentList.Add(arg);
+        foreach (var arg in args.Prepend(Path.Combine(AppContext.BaseDirectory, "bulwark.dll"))) start.ArgumentList.Add(arg);
         if (screen.Display is { } display) start.Environment["DISPLAY"] = display;
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
@@ -171,7 +194,7 @@ public sealed partial class WindowReplayTests
         if (!process.WaitForExit(WindowGame.Patience))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"the replay did not end within {WindowGame.Patience.TotalSeconds} s");
+            Assert.Fail($"bulwark {string.Join(' ', args)} did not end within {WindowGame.Patience.TotalSeconds} s");
         }
         process.WaitForExit();
         return (process.ExitCode, output.Result, errors.Result);
