@@ -1,5 +1,7 @@
+using System.Diagnostics;
 using Bulwark.Engine.Hosting;
 using Bulwark.Engine.Logging;
+using Bulwark.Engine.Raylib;
 using Bulwark.Engine.Recording;
 using Bulwark.Engine.Scripting;
 using Bulwark.Game;
@@ -9,11 +11,12 @@ namespace Bulwark.Desktop;
 
 /// <summary>
 /// A replay: the recording read whole first, then played on a headless host whose data folder is
-/// a temporary one, so the player's save, log and settings are neither read nor written.
+/// a temporary one, so the player's save, log and settings are neither read nor written. With a
+/// <see cref="ReplayView"/> each frame is also drawn in a window of the recorded screen's size.
 /// </summary>
 public sealed class ReplayRun(TextWriter output, TextWriter errors)
 {
-    public int Run(string path, int? until, string? assetsFolder = null)
+    public int Run(string path, int? until, string? assetsFolder = null, ReplayView? view = null)
     {
         (int Frame, string Exception)? crash = null;
         if (Directory.Exists(path))
@@ -50,15 +53,35 @@ public sealed class ReplayRun(TextWriter output, TextWriter errors)
             return Cli.ExitCannotRun;
         }
         var host = replay.Host;
+        RaylibWindow? window = null;
+        if (view is not null)
+        {
+            try
+            {
+                window = new RaylibWindow(WindowRun.OptionsFor(new WindowSize(recording.Screen.Width, recording.Screen.Height), options.AssetsFolder), host.Log, paced: false);
+            }
+            catch (InvalidOperationException e)
+            {
+                host.Kill();
+                errors.WriteLine(view.Screenshot is null
+                    ? $"bulwark: {e.Message} A replay in the window needs a display (try xvfb-run, or leave out --window)."
+                    : $"bulwark: {e.Message} A screenshot needs a display (try xvfb-run).");
+                return Cli.ExitCannotRun;
+            }
+        }
+        using var shown = window;
         try
         {
             host.AddDumpFields(GameDump.AddFields);
-            replay.Play(until);
-            if (crash is { } expected && until is null)
+            var code = 0;
+            var whole = true;
+            if (window is null) replay.Play(until);
+            else (code, whole) = Show(replay, recording, until, view!, window);
+            if (crash is { } expected && until is null && whole)
                 errors.WriteLine($"bulwark: the replay of {path} did not crash; the report says {expected.Exception} at frame {expected.Frame}.");
             output.WriteLine(host.DumpLine());
             host.Dispose();
-            return 0;
+            return code;
         }
         catch (RecordingException e)
         {
@@ -80,6 +103,58 @@ public sealed class ReplayRun(TextWriter output, TextWriter errors)
                     : $"bulwark: the replay crashed otherwise than the report, which says {expected.Exception} at frame {expected.Frame}.");
             }
             return CrashReport.ExitCrashed;
+        }
+    }
+
+    /// <summary>
+    /// Plays and draws each frame, in the window when its recorded time (from the first frame's,
+    /// over the speed) has come, and saves the last one played when a screenshot is asked for.
+    /// Closing the window stops the replay there; then, or when the picture could not be written,
+    /// the exit code says so. Whether the replay played as far as it was asked.
+    /// </summary>
+    private (int Code, bool Whole) Show(SessionReplay replay, SessionRecording recording, int? until, ReplayView view, RaylibWindow window)
+    {
+        var host = replay.Host;
+        // The frame cannot be drawn any more; the replay ends as a killed process would.
+        window.DisplayLost = () =>
+        {
+            host.Kill();
+            errors.WriteLine($"bulwark: the connection to the display was lost at frame {replay.Played} of the replay.");
+            return Cli.ExitCannotRun;
+        };
+        var frames = recording.Frames;
+        var end = Math.Min(until ?? int.MaxValue, frames.Count);
+        var start = frames.Count > 0 ? frames[0].Time : 0;
+        var clock = Stopwatch.StartNew();
+        while (replay.Played < end)
+        {
+            var next = frames[replay.Played];
+            if (view.Paced) WaitFor((next.Time - start) / view.Speed, clock, window);
+            if (window.CloseRequested)
+            {
+                errors.WriteLine($"bulwark: the window was closed after frame {replay.Played} of {end}; the replay stops there.");
+                if (view.Screenshot is not null) errors.WriteLine("bulwark: no screenshot was saved: the replay did not reach its last frame.");
+                return (view.Screenshot is null ? 0 : Cli.ExitCannotRun, false);
+            }
+            window.Resize(next.Screen);
+            if (view.Screenshot is { } shot && replay.Played == end - 1) window.CaptureNextFrame(shot);
+            replay.PlayNext();
+            window.Present(host.Scene);
+        }
+        if (view.Screenshot is null || window.ScreenshotTaken) return (0, true);
+        errors.WriteLine(end == 0 ? "bulwark: no screenshot was saved: the recording has no frame." : "bulwark: no screenshot was saved (the log says why).");
+        return (Cli.ExitCannotRun, true);
+    }
+
+    /// <summary>Waits until <paramref name="due"/> seconds have passed, the window answering the desktop meanwhile; a close ends the wait.</summary>
+    private static void WaitFor(double due, Stopwatch clock, RaylibWindow window)
+    {
+        while (!window.CloseRequested)
+        {
+            var left = due - clock.Elapsed.TotalSeconds;
+            if (left <= 0) return;
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(left, 0.05)));
+            window.Idle();
         }
     }
 }

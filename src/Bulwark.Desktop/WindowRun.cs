@@ -19,6 +19,9 @@ namespace Bulwark.Desktop;
 /// </summary>
 public sealed class WindowRun(string dataFolder, int? seed, WindowSize? size, TextWriter output, TextWriter errors, bool cheats = false, string? assetsFolder = null, bool logFrames = false, string? recordTo = null)
 {
+    /// <summary>What the debug log line of a played session's last state starts with; the state dump follows.</summary>
+    public const string EndStatePrefix = "The session ends in the state ";
+
     private string Assets => assetsFolder ?? AppInfo.AssetsFolder;
 
     public int Play()
@@ -51,6 +54,7 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize? size, Te
             // Every window session is recorded, so a crash can be handed over and replayed.
             var recording = recordTo ?? SessionFiles.Next(dataFolder, log);
             using var recorder = recording is null ? null : StartRecording(recording, host, log);
+            platform.ScreenshotKey = frame => ScreenshotFiles.For(dataFolder, frame, recorder is null ? null : recording);
             var window = platform.Window;
             var settingsPath = Path.Combine(dataFolder, Settings.FileName);
             // The display is gone for good: nothing more can be drawn, but the progress is kept.
@@ -89,6 +93,8 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize? size, Te
                 recorder?.Dispose();
                 return Crashed(e, setup, log, platform, frame, recorder is null ? null : recording, host.Scene.Time.RealTimeSinceStartup, host.Drawing);
             }
+            // Told at debug level, so the session's end can be held against its replay's dump.
+            if (log.MinimumLevel <= LogLevel.Debug) log.Write(LogLevel.Debug, EndStatePrefix + StateDump.ToLine(StateDump.Build(host.Scene, [GameDump.AddFields])));
             host.Quit();
             window.TrackClosing();
             SavedWindow.Write(settingsPath, window.Windowed, window.Fullscreen, log);
@@ -218,14 +224,17 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize? size, Te
         }
     }
 
-    private WindowOptions Options(WindowSize windowSize) => new()
+    private WindowOptions Options(WindowSize windowSize) => OptionsFor(windowSize, Assets, logFrames);
+
+    /// <summary>The window the game is drawn in, of that size, with the art and font of <paramref name="assets"/>.</summary>
+    internal static WindowOptions OptionsFor(WindowSize windowSize, string assets, bool logFrames = false) => new()
     {
         Width = windowSize.Width,
         Height = windowSize.Height,
         LogFrameRate = logFrames,
-        AssetsFolder = Assets,
-        EarlyTextures = () => AtlasTexture.In(Assets),
-        FontPath = Path.Combine(Assets, "fonts", "text.ttf"),
+        AssetsFolder = assets,
+        EarlyTextures = () => AtlasTexture.In(assets),
+        FontPath = Path.Combine(assets, "fonts", "text.ttf"),
         Codepoints = [.. Texts.Codepoints()],
     };
 }

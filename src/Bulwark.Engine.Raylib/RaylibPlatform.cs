@@ -14,7 +14,7 @@ namespace Bulwark.Engine.Raylib;
 /// The game played in a desktop window: the real clock, the mouse as the pointer, the keyboard,
 /// the sound card. Escape never closes the window (the game treats it as the back key); closing
 /// the window asks the game to quit; minimising is the app's pause and restoring its resume; F11
-/// and Alt+Enter toggle fullscreen.
+/// and Alt+Enter toggle fullscreen; F12 saves the frame it is pressed in, where <see cref="ScreenshotKey"/> says.
 /// </summary>
 public sealed class RaylibPlatform : IPlatform
 {
@@ -24,6 +24,7 @@ public sealed class RaylibPlatform : IPlatform
     private bool minimized;
     private bool quitSent;
     private bool enterTaken;
+    private bool screenshotAsked;
     private volatile bool terminated;
     private readonly List<System.Runtime.InteropServices.PosixSignalRegistration> signals = [];
     private int frameRate;
@@ -67,6 +68,12 @@ public sealed class RaylibPlatform : IPlatform
 
     public IAudioDevice Audio { get; }
 
+    /// <summary>
+    /// Given the number of the frame F12 was pressed in (the scene's frame count once it has run),
+    /// the file to save that frame in and the line the log says once it is there; null leaves F12 to the game.
+    /// </summary>
+    public Func<int, (string Path, string Note)>? ScreenshotKey { get; set; }
+
     public void PollEvents(List<InputEvent> input, List<AppEvent> app)
     {
         Window.Track();
@@ -90,7 +97,16 @@ public sealed class RaylibPlatform : IPlatform
         soundCard?.Update();
     }
 
-    public void Render(Scene scene) => Window.Present(scene);
+    public void Render(Scene scene)
+    {
+        if (screenshotAsked && ScreenshotKey is { } where)
+        {
+            var (path, note) = where(scene.Time.FrameCount);
+            Window.CaptureNextFrame(path, note);
+        }
+        screenshotAsked = false;
+        Window.Present(scene);
+    }
 
     /// <summary>
     /// After a crash: the game's sounds stop and the window shows <paramref name="notice"/> until the
@@ -142,6 +158,7 @@ public sealed class RaylibPlatform : IPlatform
                 }
                 input.Add(InputEvent.Pressed(key));
                 if (key == Key.F11) Window.ToggleFullscreen();
+                if (key == Key.F12) screenshotAsked = true;
             }
             if (IsKeyReleased(native))
             {

@@ -23,6 +23,7 @@ public sealed class RaylibWindow : IFramePresenter, IDisposable
     private readonly FrameMeter meter = new();
     private readonly bool logFrames;
     private string? screenshotPath;
+    private string? screenshotNote;
     private bool overlayShown;
     private ScreenRect windowed;
     private double nextPlaceCheck;
@@ -123,11 +124,25 @@ public sealed class RaylibWindow : IFramePresenter, IDisposable
         ToggleBorderlessWindowed();
     }
 
-    /// <summary>Saves the next drawn frame as a PNG file.</summary>
-    public void CaptureNextFrame(string path)
+    /// <summary>Saves the next drawn frame as a PNG file; <paramref name="note"/> is what the log says once it is written, when not the plain line.</summary>
+    public void CaptureNextFrame(string path, string? note = null)
     {
         screenshotPath = path;
+        screenshotNote = note;
         ScreenshotTaken = false;
+    }
+
+    /// <summary>Lets the window take what the desktop sends it (a close, a move) while no frame is drawn.</summary>
+    public void Idle()
+    {
+        if (!X11Errors.WindowGone) PollInputEvents();
+    }
+
+    /// <summary>Makes the window's inside this size, when it is not already.</summary>
+    public void Resize(Rendering.ScreenSize size)
+    {
+        if (X11Errors.WindowGone || size == Size) return;
+        SetWindowSize(size.Width, size.Height);
     }
 
     /// <summary>Draws the scene's draw list and shows it; the frame is saved first when a screenshot is due.</summary>
@@ -180,23 +195,31 @@ public sealed class RaylibWindow : IFramePresenter, IDisposable
         if (options.Fullscreen) ToggleBorderlessWindowed();
     }
 
+    /// <summary>Writes the frame drawn so far; a file that cannot be written is one error in the log, and the game draws on.</summary>
     private void Capture(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = LoadImageFromScreen();
+        string? failure = null;
         try
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (folder is not null) Directory.CreateDirectory(folder);
-            if (ExportImage(image, path)) log.Info($"Screenshot saved to {path}.");
-            else log.Error($"Screenshot could not be written to {path}.");
+            if (!ExportImage(image, path)) failure = "";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            failure = $" ({e.Message})";
         }
         finally
         {
             UnloadImage(image);
         }
+        if (failure is null) log.Info(screenshotNote ?? $"Screenshot saved to {path}.");
+        else log.Error($"Screenshot could not be written to {path}{failure}.");
+        ScreenshotTaken = failure is null;
         screenshotPath = null;
-        ScreenshotTaken = true;
+        screenshotNote = null;
     }
 
     public void Dispose()

@@ -68,6 +68,13 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--window", "900by900" }, 1, "give WIDTHxHEIGHT")]
     [InlineData(new[] { "--window", "100x100" }, 1, "each 180 to 16384")]
     [InlineData(new[] { "--headless", "--log-fps" }, 1, "--log-fps measures the window's frames; leave out --headless")]
+    [InlineData(new[] { "replay", "session.rec", "--window", "--speed", "0" }, 1, "--speed must be a finite number more than 0")]
+    [InlineData(new[] { "replay", "session.rec", "--window", "--speed", "-2" }, 1, "--speed must be a finite number more than 0")]
+    [InlineData(new[] { "replay", "session.rec", "--window", "--speed", "NaN" }, 1, "--speed must be a finite number more than 0")]
+    [InlineData(new[] { "replay", "session.rec", "--window", "--speed", "Infinity" }, 1, "--speed must be a finite number more than 0")]
+    [InlineData(new[] { "replay", "session.rec", "--window", "--speed", "fast" }, 1, "Cannot parse argument 'fast' for option '--speed'")]
+    [InlineData(new[] { "replay", "session.rec", "--speed", "2" }, 1, "--speed paces the replay in the window; add --window")]
+    [InlineData(new[] { "replay", "session.rec", "--screenshot", "a\0b" }, 1, "Character not allowed in a path")]
     public void Bad_requests_are_refused_with_a_message(string[] args, int exitCode, string message)
     {
         using var data = new TempFolder();
@@ -156,6 +163,35 @@ public sealed class CommandLineTests
 
             Assert.Equal(1, run.ExitCode);
             Assert.Contains(message, run.Errors);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+        }
+    }
+
+    [Theory]
+    [InlineData(new[] { "--window" }, "A replay in the window needs a display")]
+    [InlineData(new[] { "--window", "--speed", "2" }, "A replay in the window needs a display")]
+    [InlineData(new[] { "--screenshot", "shot.png" }, "A screenshot needs a display")]
+    [InlineData(new[] { "--window", "--screenshot", "shot.png" }, "A screenshot needs a display")]
+    public void Without_a_display_a_replay_in_the_window_or_its_screenshot_is_refused_with_a_message(string[] args, string message)
+    {
+        using var data = new TempFolder();
+        var file = data.File("session.rec");
+        Assert.Equal(0, CliRun.Of("--headless", "--seconds", "1", "--data-dir", data.Path, "--record", file).ExitCode);
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+        try
+        {
+            var run = CliRun.Of(["replay", file, .. args]);
+
+            Assert.Equal(1, run.ExitCode);
+            Assert.Contains(message, run.Errors);
+            Assert.Empty(run.Output);
         }
         finally
         {

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text.Json;
+using Bulwark.Services;
 using Microsoft.Data.Sqlite;
 
 namespace Bulwark.Desktop.Tests;
@@ -21,7 +23,9 @@ internal sealed class WindowGame : IDisposable
     private readonly PrivateScreen screen;
     private readonly Process process;
     private readonly string savePath;
+    private readonly string eventsPath;
     private readonly List<string> log = [];
+    private readonly List<string> output = [];
     private string window = "";
     private (int X, int Y)? pointer;
 
@@ -30,6 +34,7 @@ internal sealed class WindowGame : IDisposable
         this.screen = screen;
         this.process = process;
         savePath = Path.Combine(dataFolder, "save.db");
+        eventsPath = Path.Combine(dataFolder, AnalyticsOptions.EventsFileName);
     }
 
     /// <summary>
@@ -57,7 +62,11 @@ internal sealed class WindowGame : IDisposable
         try
         {
             game.process.ErrorDataReceived += (_, e) => game.Heard(e.Data);
-            game.process.OutputDataReceived += (_, _) => { };
+            game.process.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data is null) return;
+                lock (game.output) game.output.Add(e.Data);
+            };
             game.process.Start();
             game.process.BeginErrorReadLine();
             game.process.BeginOutputReadLine();
@@ -127,20 +136,23 @@ internal sealed class WindowGame : IDisposable
     }
 
     /// <summary>
-    /// At 540×960 on a fresh save: buys two cannons with the buy button in the bottom bar and drags
-    /// the one on tile 6 onto tile 5, so the pair merges; returns once the save holds the merge.
+    /// At 540×960 on a save whose storage tiles are empty: buys two cannons with the buy button in
+    /// the bottom bar (of <paramref name="level"/>, the level the buy button offers: 1 on a fresh
+    /// save) and drags the one on tile 6 onto tile 5, so the pair merges; returns once the save
+    /// holds the merge.
     /// </summary>
-    public void BuyTwoAndMerge()
+    public void BuyTwoAndMerge(int level = 1)
     {
+        var bought = "PURCHASE_TIME" + Text(level);
         Click(230, 880);
-        WaitForSave("PURCHASE_TIME1", "1");
+        WaitForSave(bought, "1");
         Click(230, 880);
-        WaitForSave("PURCHASE_TIME1", "2");
+        WaitForSave(bought, "2");
         Press(193, 665);
         MoveTo(160, 665);
         MoveTo(116, 665);
         Release();
-        WaitForSave("GRID5", "2");
+        WaitForSave("GRID5", Text(level + 1));
     }
 
     /// <summary>
@@ -177,6 +189,17 @@ internal sealed class WindowGame : IDisposable
     /// <summary>Waits for the game to have logged a line holding <paramref name="text"/>.</summary>
     public void WaitForLog(string text) => Until(() => Count(text) > 0, $"the log to say \"{text}\"");
 
+    /// <summary>The first line the game has logged holding <paramref name="text"/>; waits for it.</summary>
+    public string LogLine(string text)
+    {
+        WaitForLog(text);
+        lock (log) return log.First(l => l.Contains(text, StringComparison.Ordinal));
+    }
+
+    /// <summary>Waits for the analytics file of the data folder to hold an event of that name (the game writes it from a worker).</summary>
+    public void WaitForEvent(string name) =>
+        Until(() => Events().Contains(name), () => $"the analytics file to hold the event {name} (it holds {string.Join(", ", Events())})");
+
     /// <summary>Waits for the save on disk to hold <paramref name="value"/> under <paramref name="key"/>.</summary>
     public void WaitForSave(string key, string value) =>
         Until(() => Saved(key) == value, () => $"the save to hold {key} = {value} (it holds {Saved(key) ?? "nothing"} there)");
@@ -211,6 +234,16 @@ internal sealed class WindowGame : IDisposable
         if (!process.WaitForExit(Patience)) Assert.Fail($"the game did not end within {Patience.TotalSeconds} s of {what}; {LogTail()}");
         process.WaitForExit();
         return process.ExitCode;
+    }
+
+    /// <summary>What the game printed on standard output (its dump lines), once it has ended.</summary>
+    public IReadOnlyList<string> OutputLines
+    {
+        get
+        {
+            process.WaitForExit();
+            lock (output) return [.. output];
+        }
     }
 
     /// <summary>Whether the game has logged a line holding <paramref name="text"/>.</summary>
@@ -329,6 +362,27 @@ internal sealed class WindowGame : IDisposable
             // The game is between writes (or has not made its table yet): asked again on the next check.
             return null;
         }
+    }
+
+    /// <summary>The names of the events in the analytics file so far, in order; a line still being written is left for the next look.</summary>
+    private List<string> Events()
+    {
+        var names = new List<string>();
+        if (!File.Exists(eventsPath)) return names;
+        using var reader = new StreamReader(new FileStream(eventsPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+        while (reader.ReadLine() is { } line)
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(line);
+                names.Add(doc.RootElement.GetProperty("name").GetString() ?? "");
+            }
+            catch (JsonException)
+            {
+                break;
+            }
+        }
+        return names;
     }
 
     private string LogTail()

@@ -62,6 +62,28 @@ public sealed class RecordingTests
         Assert.Equal([AnsweredFrame + 1], ran);
     }
 
+    [Fact]
+    public void A_frame_is_recorded_at_the_time_it_ran_at_though_the_clock_moves_while_it_runs()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("session.rec");
+        var platform = new TickingPlatform(0.004);
+        double[] played;
+        using (var host = new GameHost(platform, new MemoryStore(), new Logging.Log(), seed: 3))
+        using (SessionRecorder.Start(path, host))
+        {
+            host.Load(_ => { });
+            for (var i = 0; i < 4; i++) host.RunFrame();
+            played = [host.Scene.Time.RealTimeSinceStartup, host.Scene.Time.GameTime];
+        }
+
+        var replay = SessionReplay.Start(RecordingReader.Read(path), _ => { }, new HeadlessOptions());
+        replay.Play();
+
+        Assert.Equal(played, new[] { replay.Host.Scene.Time.RealTimeSinceStartup, replay.Host.Scene.Time.GameTime });
+        replay.Host.Dispose();
+    }
+
     /// <summary>When the replaying game posts its answer: null never, else before which frame; which answer; what the replay says.</summary>
     public static TheoryData<string, int?, bool, string?> Replays() => new()
     {

@@ -64,14 +64,17 @@ public sealed class GameHost : IDisposable
         input.Clear();
         app.Clear();
         Platform.PollEvents(input, app);
-        Recorder?.BeginFrame(Platform.RealTime, Platform.ScreenSize, input, app);
+        // Read once: a real clock moves between two reads, and the recording must hold the time and size the frame ran with.
+        var now = Platform.RealTime;
+        var screen = Platform.ScreenSize;
+        Recorder?.BeginFrame(now, screen, input, app);
         try
         {
             if (Log.MinimumLevel <= LogLevel.Debug) TracePresses();
             ForcedCrash.At(frames++);
             foreach (var e in app) Handle(e);
-            Scene.Screen = Platform.ScreenSize;
-            Scene.RunFrame(Platform.RealTime, input);
+            Scene.Screen = screen;
+            Scene.RunFrame(now, input);
         }
         finally
         {

@@ -59,28 +59,33 @@ public sealed class SessionReplay : IPostedWorkGate
     public void Play(int? until = null)
     {
         var end = Math.Min(until ?? int.MaxValue, recording.Frames.Count);
+        while (frame < end) PlayNext();
+    }
+
+    /// <summary>Plays the next recorded frame, for a caller that shows each one; false when none is left.</summary>
+    public bool PlayNext()
+    {
+        if (frame >= recording.Frames.Count) return false;
         var platform = Host.Platform;
-        while (frame < end)
+        var recorded = recording.Frames[frame];
+        platform.ScreenSize = recorded.Screen;
+        foreach (var e in recorded.Input) platform.Inject(e);
+        foreach (var e in recorded.App)
         {
-            var recorded = recording.Frames[frame];
-            platform.ScreenSize = recorded.Screen;
-            foreach (var e in recorded.Input) platform.Inject(e);
-            foreach (var e in recorded.App)
+            switch (e)
             {
-                switch (e)
-                {
-                    case AppEvent.Pause: platform.Suspend(); break;
-                    case AppEvent.Resume: platform.Resume(); break;
-                    default: platform.RequestQuit(); break;
-                }
+                case AppEvent.Pause: platform.Suspend(); break;
+                case AppEvent.Resume: platform.Resume(); break;
+                default: platform.RequestQuit(); break;
             }
-            platform.Clock.AdvanceTo(recorded.Time);
-            expected = recorded.Posted;
-            running = 0;
-            Host.Host.RunFrame();
-            if (running < expected.Length) throw Diverged($"the recording ran {expected.Length} posted answers here, the game {running}");
-            frame++;
         }
+        platform.Clock.AdvanceTo(recorded.Time);
+        expected = recorded.Posted;
+        running = 0;
+        Host.Host.RunFrame();
+        if (running < expected.Length) throw Diverged($"the recording ran {expected.Length} posted answers here, the game {running}");
+        frame++;
+        return true;
     }
 
     int IPostedWorkGate.Admit(MainThreadQueue queue)

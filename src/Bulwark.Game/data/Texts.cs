@@ -180,6 +180,9 @@ public static class Texts
     /// <summary>Help: the key that toggles fullscreen.</summary>
     public static readonly Phrase HelpFullscreen = new("全屏", "Fullscreen");
 
+    /// <summary>Help: the key that saves a screenshot.</summary>
+    public static readonly Phrase HelpScreenshot = new("截图", "Screenshot");
+
     /// <summary>Key cap of the Escape key.</summary>
     public static readonly Phrase KeyEscape = new("Esc", "Esc");
 

@@ -100,6 +100,7 @@ public static class HelpBuilder
         KeyAction.Sound => Texts.HelpSound,
         KeyAction.Help => Texts.HelpTitle,
         KeyAction.Fullscreen => Texts.HelpFullscreen,
+        KeyAction.Screenshot => Texts.HelpScreenshot,
         _ => throw new ArgumentOutOfRangeException(nameof(action), action, "The key has no caption in the help."),
     };
 }

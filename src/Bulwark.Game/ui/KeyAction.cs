@@ -26,4 +26,7 @@ public enum KeyAction
 
     /// <summary>Fullscreen on and off; the window does it itself, the game only lists it.</summary>
     Fullscreen,
+
+    /// <summary>Saves the frame as a picture; the window does it itself, the game only lists it.</summary>
+    Screenshot,
 }

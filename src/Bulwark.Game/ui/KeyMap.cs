@@ -20,6 +20,7 @@ public static class KeyMap
         (Key.N, KeyAction.Sound),
         (Key.F1, KeyAction.Help),
         (Key.F11, KeyAction.Fullscreen),
+        (Key.F12, KeyAction.Screenshot),
     ];
 
     /// <summary>The keys of <paramref name="action"/>, in the table's order.</summary>
