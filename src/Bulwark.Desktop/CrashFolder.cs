@@ -24,6 +24,11 @@ public static class CrashFolder
     private const string ExceptionLabel = "exception: ";
     private const string DuringLabel = "during: ";
 
+    /// <summary>What the game was doing when it threw, as a report's "during" line says it.</summary>
+    public const string DuringLoading = "loading";
+    public const string DuringUpdate = "the frame's update";
+    public const string DuringDrawing = "drawing the frame";
+
     /// <summary>
     /// Writes the report; its folder, or null (and why, in <paramref name="failure"/>) when the data
     /// folder refused it. <paramref name="frame"/> is null when no recording counted the frames;
@@ -51,15 +56,17 @@ public static class CrashFolder
     /// <summary>The exception's type and message on one line, as a report and its replay both say it.</summary>
     public static string Headline(Exception e) => $"{e.GetType().FullName}: {e.Message.ReplaceLineEndings(" ")}";
 
-    /// <summary>The frame and exception headline a report holds; null when its description is missing or not one.</summary>
-    public static (int Frame, string Exception)? Read(string folder)
+    /// <summary>The frame, exception headline and stage a report holds; null when its description is missing or not one.</summary>
+    public static CrashDescription? Read(string folder)
     {
         var path = Path.Combine(folder, DescriptionFile);
         if (!File.Exists(path)) return null;
-        var lines = File.ReadLines(path).Take(3).ToList();
+        var lines = File.ReadLines(path).Take(4).ToList();
         if (lines.Count < 3 || !lines[1].StartsWith(FrameLabel, StringComparison.Ordinal) || !lines[2].StartsWith(ExceptionLabel, StringComparison.Ordinal)) return null;
         if (!int.TryParse(lines[1].AsSpan(FrameLabel.Length), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var frame) || frame < WhileLoading) return null;
-        return (frame, lines[2][ExceptionLabel.Length..]);
+        // Reports written before the stage was kept name none: their crashes were in a frame's update.
+        var during = lines.Count > 3 && lines[3].StartsWith(DuringLabel, StringComparison.Ordinal) ? lines[3][DuringLabel.Length..] : DuringUpdate;
+        return new CrashDescription(frame, lines[2][ExceptionLabel.Length..], during);
     }
 
     private static IEnumerable<string> Tail(string logPath)

@@ -16,9 +16,12 @@ namespace Bulwark.Desktop;
 /// </summary>
 public sealed class ReplayRun(TextWriter output, TextWriter errors)
 {
+    // The frame played is being drawn: a throw now is a crash of its draw, not of its update.
+    private bool drawing;
+
     public int Run(string path, int? until, string? assetsFolder = null, ReplayView? view = null)
     {
-        (int Frame, string Exception)? crash = null;
+        CrashDescription? crash = null;
         if (Directory.Exists(path))
         {
             crash = CrashFolder.Read(path);
@@ -52,6 +55,10 @@ public sealed class ReplayRun(TextWriter output, TextWriter errors)
             errors.WriteLine($"bulwark: the game cannot start: {e.Message}");
             return Cli.ExitCannotRun;
         }
+        catch (Exception e) when (e is not RecordingException)
+        {
+            return Crashed(e, path, CrashFolder.WhileLoading, crash);
+        }
         var host = replay.Host;
         RaylibWindow? window = null;
         if (view is not null)
@@ -75,10 +82,11 @@ public sealed class ReplayRun(TextWriter output, TextWriter errors)
             host.AddDumpFields(GameDump.AddFields);
             var code = 0;
             var whole = true;
-            if (window is null) replay.Play(until);
+            if (window is null && crash is { WhileDrawing: true }) PlayDrawn(replay, until);
+            else if (window is null) replay.Play(until);
             else (code, whole) = Show(replay, recording, until, view!, window);
             if (crash is { } expected && until is null && whole)
-                errors.WriteLine($"bulwark: the replay of {path} did not crash; the report says {expected.Exception} at frame {expected.Frame}.");
+                errors.WriteLine($"bulwark: the replay of {path} did not crash; the report says {expected.Exception} {CrashDescription.Where(expected.Frame, expected.WhileDrawing)}.");
             output.WriteLine(host.DumpLine());
             host.Dispose();
             return code;
@@ -92,17 +100,40 @@ public sealed class ReplayRun(TextWriter output, TextWriter errors)
         catch (Exception e)
         {
             host.Kill();
-            var message = e.Message.ReplaceLineEndings(" ");
-            errors.WriteLine($"bulwark: the game crashed at frame {replay.Played} of the replay of {path}: {e.GetType().Name}: {message}");
-            errors.WriteLine(e.StackTrace);
-            if (crash is { } expected)
-            {
-                var same = expected.Frame == replay.Played && expected.Exception == CrashFolder.Headline(e);
-                errors.WriteLine(same
-                    ? $"bulwark: the crash is reproduced: the same exception at the same frame ({expected.Frame}) as the report."
-                    : $"bulwark: the replay crashed otherwise than the report, which says {expected.Exception} at frame {expected.Frame}.");
-            }
-            return CrashReport.ExitCrashed;
+            // A draw comes after its frame's update, which has counted the frame as played.
+            return Crashed(e, path, drawing ? replay.Played - 1 : replay.Played, crash);
+        }
+    }
+
+    /// <summary>Says where the replay crashed and, for a report, whether that is the crash it reports.</summary>
+    private int Crashed(Exception e, string path, int frame, CrashDescription? crash)
+    {
+        var message = e.Message.ReplaceLineEndings(" ");
+        var where = CrashDescription.Where(frame, drawing);
+        errors.WriteLine($"bulwark: the game crashed {where} of the replay of {path}: {e.GetType().Name}: {message}");
+        errors.WriteLine(e.StackTrace);
+        if (crash is { } expected)
+        {
+            var same = expected.Frame == frame && expected.WhileDrawing == drawing && expected.Exception == CrashFolder.Headline(e);
+            errors.WriteLine(same
+                ? $"bulwark: the crash is reproduced: the same exception at the same frame ({CrashDescription.Moment(frame, drawing)}) as the report."
+                : $"bulwark: the replay crashed otherwise than the report, which says {expected.Exception} {CrashDescription.Where(expected.Frame, expected.WhileDrawing)}.");
+        }
+        return CrashReport.ExitCrashed;
+    }
+
+    /// <summary>
+    /// Plays headless and builds each frame's draw list as a window would read it, for a report of
+    /// a crash while drawing: a headless frame builds none unless asked.
+    /// </summary>
+    private void PlayDrawn(SessionReplay replay, int? until)
+    {
+        var end = until ?? int.MaxValue;
+        while (replay.Played < end && replay.PlayNext())
+        {
+            drawing = true;
+            _ = replay.Host.Scene.Renderer.List;
+            drawing = false;
         }
     }
 
@@ -139,7 +170,9 @@ public sealed class ReplayRun(TextWriter output, TextWriter errors)
             window.Resize(next.Screen);
             if (view.Screenshot is { } shot && replay.Played == end - 1) window.CaptureNextFrame(shot);
             replay.PlayNext();
+            drawing = true;
             window.Present(host.Scene);
+            drawing = false;
         }
         if (view.Screenshot is null || window.ScreenshotTaken) return (0, true);
         errors.WriteLine(end == 0 ? "bulwark: no screenshot was saved: the recording has no frame." : "bulwark: no screenshot was saved (the log says why).");

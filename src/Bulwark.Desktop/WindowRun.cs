@@ -124,8 +124,8 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize? size, Te
         // The display may go while the crash screen is up: the game has nothing more to keep then.
         platform.Window.DisplayLost = () => CrashReport.ExitCrashed;
         var loading = frame == CrashFolder.WhileLoading;
-        var during = loading ? "loading" : drawing ? "drawing the frame" : "the frame's update";
-        var at = loading ? "while loading" : frame is { } n ? (drawing ? $"while drawing frame {n}" : $"at frame {n}") : "in the window";
+        var during = loading ? CrashFolder.DuringLoading : drawing ? CrashFolder.DuringDrawing : CrashFolder.DuringUpdate;
+        var at = frame is { } n ? CrashDescription.Where(n, drawing) : "in the window";
         var report = CrashFolder.Write(dataFolder, e, frame, during, recording, setup.LogPath, out var failure);
         var where = report is null ? $"{at} (no report: {failure})" : $"{at} (report in {report}; `bulwark replay {report}` replays it)";
         if (report is not null) log.Write(LogLevel.Error, $"The crash report is in {report}: send the whole folder.");

@@ -76,17 +76,17 @@ public sealed class WindowCrashTests
         Assert.Contains($"the crash is reproduced: the same exception at the same frame ({CrashFrame})", errors, StringComparison.Ordinal);
     }
 
-    // What the aid forces, how the crash screen is left and what that logs, the frame and the stage the report gives.
-    public static TheoryData<string, string, string, int, string> Crashes => new()
+    // What the aid forces, how the crash screen is left and what that logs, the frame and the stage the report gives, and how its replay names the moment.
+    public static TheoryData<string, string, string, int, string, string> Crashes => new()
     {
-        { $"draw:{CrashFrame}", "click", "a click", CrashFrame, "drawing the frame" },
-        { "load", "close", "the window was closed", CrashFolder.WhileLoading, "loading" },
-        { $"{CrashFrame}", "terminate", "the game was asked to end", CrashFrame, "the frame's update" },
+        { $"draw:{CrashFrame}", "click", "a click", CrashFrame, "drawing the frame", $"{CrashFrame}, while drawing" },
+        { "load", "close", "the window was closed", CrashFolder.WhileLoading, "loading", "while loading" },
+        { $"{CrashFrame}", "terminate", "the game was asked to end", CrashFrame, "the frame's update", $"{CrashFrame}" },
     };
 
     [WindowPlayTheory]
     [MemberData(nameof(Crashes))]
-    public void A_crash_while_loading_playing_or_drawing_shows_the_crash_screen_until_it_is_left_and_keeps_the_save(string forced, string leave, string closed, int frame, string during)
+    public void A_crash_while_loading_playing_or_drawing_shows_the_crash_screen_until_it_is_left_and_keeps_the_save(string forced, string leave, string closed, int frame, string during, string moment)
     {
         using var temp = new TempFolder();
         // A path the window's font cannot wholly draw: the screen draws what it can.
@@ -120,9 +120,14 @@ public sealed class WindowCrashTests
             Assert.Equal(atCrash, game.SavedEntries());
         }
 
-        AssertReport(data, frame, during);
+        var report = AssertReport(data, frame, during);
         AssertStoreKept(data, before);
         Assert.Equal((540, 960), SimulateRecords.PngSize(shot));
+
+        // The report's replay meets the same exception at the same moment, even a draw's, which a headless frame makes only when asked.
+        var (code, errors) = Replay(report, new Dictionary<string, string> { [ForcedCrash.EnvironmentVariable] = forced });
+        Assert.True(code == CrashReport.ExitCrashed, errors);
+        Assert.Contains($"the crash is reproduced: the same exception at the same frame ({moment}) as the report", errors, StringComparison.Ordinal);
     }
 
     /// <summary>A save with a few values in it, as `store list` prints it.</summary>
@@ -149,7 +154,7 @@ public sealed class WindowCrashTests
         Assert.Contains($"frame: {frame}\n", description, StringComparison.Ordinal);
         Assert.Contains($"during: {during}\n", description, StringComparison.Ordinal);
         Assert.Contains("A crash forced ", description, StringComparison.Ordinal);
-        Assert.Equal((frame, description.Split('\n')[2]["exception: ".Length..]), CrashFolder.Read(report));
+        Assert.Equal(new CrashDescription(frame, description.Split('\n')[2]["exception: ".Length..], during), CrashFolder.Read(report));
         Assert.True(new FileInfo(Path.Combine(report, CrashFolder.RecordingFile)).Length > 0, "the report holds the recording");
         Assert.NotEmpty(File.ReadLines(Path.Combine(report, CrashFolder.LogFile)));
         return report;
