@@ -54,7 +54,7 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>
     /// <summary>True once fetched remote values were activated.</summary>
     public static bool RemoteConfigFetchCompleted => remoteConfigFetchCompleted;
 
-    /// <summary>The service's remote configuration, every read of it an answer from outside the scene's game.</summary>
+    /// <summary>The service's remote configuration, read through the scene's answers from outside so that a recording keeps what it said.</summary>
     public static IRemoteConfig? RemoteConfigInstance
     {
         get
