@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
 
 namespace Bulwark.Desktop.Tests;
 
@@ -159,5 +160,117 @@ public sealed class RecordReplayTests
 
         Assert.True(replayed.ExitCode == exitCode, name + ": " + replayed.Errors);
         Assert.Contains(message, replayed.Errors, StringComparison.Ordinal);
+    }
+
+    /// <summary>A replay, with the log it printed on the console besides its errors.</summary>
+    private static (CliRun Run, string Log) ReplayedWithLog(string file)
+    {
+        var log = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(log);
+        try
+        {
+            return (CliRun.Of("replay", file), log.ToString());
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+    }
+
+    private static readonly (string, string, string)[] WaveThreeFiftyCoins =
+        [("TUTO", "int", "1"), ("ADS_COUNT_KEY", "int", "3"), ("WAVE", "int", "3"), ("CURRENCY", "float", "50")];
+
+    /// <summary>
+    /// A name, what the recorded session's folder holds that the replay's has not, how it is
+    /// driven, and what the replay's log must say although it never sees that folder.
+    /// </summary>
+    public static TheoryData<string, Action<TempFolder>, string[], string> OutsideAnswers() => new()
+    {
+        {
+            "a remote configuration that lets an interstitial stand in for a rewarded advertisement",
+            data => data.Write("remote_config.json", """{"fake_reward_ads": true}"""),
+            ["--script", Script("ad-tower-stand-in.txt")],
+            "Remote data loaded and ready"
+        },
+        {
+            "a remote configuration that is not JSON",
+            data => data.Write("remote_config.json", "{ \"fake_reward_ads\": "),
+            ["--seconds", "5"],
+            "remote_config.json: not valid JSON"
+        },
+        {
+            "a data folder the analytics events cannot be written to",
+            data => Directory.CreateDirectory(data.File("analytics.jsonl")),
+            ["--seconds", "5"],
+            "Could not resolve all analytics dependencies: UnavailablePermission"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutsideAnswers))]
+    public void What_the_session_read_from_outside_is_replayed_from_the_recording_not_asked_again(string session, Action<TempFolder> outside, string[] drive, string logged)
+    {
+        using var data = Prepared(WaveThreeFiftyCoins, adsFill: true);
+        outside(data);
+        using var records = new TempFolder();
+        var file = records.File("session.rec");
+        var recorded = CliRun.Of(["--headless", .. drive, "--seed", "3", "--data-dir", data.Path, "--record", file]);
+        Assert.True(recorded.ExitCode == 0, session + ": " + recorded.Errors);
+
+        var (replayed, log) = ReplayedWithLog(file);
+
+        Assert.True(replayed.ExitCode == 0, session + ": " + replayed.Errors);
+        Assert.Equal(WithoutRealTime(recorded.OutputLines[^1]).ToJsonString(), WithoutRealTime(replayed.Output.Trim()).ToJsonString());
+        Assert.Contains(logged, log, StringComparison.Ordinal);
+        Assert.DoesNotContain("no remote configuration at", log, StringComparison.Ordinal);
+    }
+
+    /// <summary>A name, how the answers of a good recording are edited, and what the refusal must say.</summary>
+    public static TheoryData<string, Func<byte[], byte[]>, string> EditedAnswers() => new()
+    {
+        { "a question renamed", b => Replaced(b, "remote configuration status", "remote configuration statue"), "the recording answered \"remote configuration statue\" (Number) here, the game asks \"remote configuration status\" (Number)." },
+        { "the dependency check answered unavailable", b => AnsweredNumber(b, "analytics dependency check", 4), "posted answers here, the game has 0 waiting." },
+    };
+
+    private static byte[] Replaced(byte[] bytes, string from, string to)
+    {
+        var at = bytes.AsSpan().IndexOf(System.Text.Encoding.UTF8.GetBytes(from));
+        Assert.True(at >= 0, from);
+        var copy = bytes.ToArray();
+        System.Text.Encoding.UTF8.GetBytes(to).CopyTo(copy, at);
+        return copy;
+    }
+
+    /// <summary>The bytes with the first answer to <paramref name="question"/>, a number, set to <paramref name="value"/>.</summary>
+    private static byte[] AnsweredNumber(byte[] bytes, string question, int value)
+    {
+        var name = System.Text.Encoding.UTF8.GetBytes(question);
+        var at = bytes.AsSpan().IndexOf(name) + name.Length;
+        Assert.True(at >= name.Length, question);
+        Assert.Equal(2, bytes[at]);
+        var copy = bytes.ToArray();
+        BitConverter.GetBytes(value).CopyTo(copy, at + 1);
+        return copy;
+    }
+
+    [Theory]
+    [MemberData(nameof(EditedAnswers))]
+    public void A_recording_whose_answers_disagree_with_what_the_game_asks_stops_the_replay_at_that_frame(string edit, Func<byte[], byte[]> spoil, string message)
+    {
+        using var data = Prepared([("TUTO", "int", "1")], adsFill: true);
+        data.Write("remote_config.json", """{"fake_reward_ads": true}""");
+        using var records = new TempFolder();
+        var good = records.File("good.rec");
+        Assert.Equal(0, CliRun.Of("--headless", "--seconds", "3", "--seed", "2", "--data-dir", data.Path, "--record", good).ExitCode);
+        var bad = records.File("bad.rec");
+        File.WriteAllBytes(bad, spoil(File.ReadAllBytes(good)));
+
+        var replayed = CliRun.Of("replay", bad);
+
+        Assert.True(replayed.ExitCode == 2, edit + ": " + replayed.Errors);
+        Assert.Matches($@"^bulwark: {Regex.Escape(bad)}: the replay left the recording at frame \d+: ", replayed.Errors);
+        Assert.Contains(message, replayed.Errors, StringComparison.Ordinal);
+        Assert.Equal("", replayed.Output);
     }
 }

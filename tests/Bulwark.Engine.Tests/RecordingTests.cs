@@ -157,4 +157,147 @@ public sealed class RecordingTests
         Assert.Equal("https://config.example/remote.json?x=1", (string?)root["analytics"]!["remoteConfigAddress"]);
         Assert.Equal("debug", (string?)root["log"]!["level"]);
     }
+
+    private const int AskedFrame = 2;
+
+    /// <summary>What the world outside answers, and which questions the game puts to it at which frame; counts what it was asked.</summary>
+    public sealed class Outside(bool online, int players, DateTime now, string greeting)
+    {
+        public static readonly (string, OutsideAnswerKind)[] Usual =
+            [("online", OutsideAnswerKind.Flag), ("players", OutsideAnswerKind.Number), ("time of day", OutsideAnswerKind.Time), ("greeting", OutsideAnswerKind.Text)];
+
+        public (string Question, OutsideAnswerKind Kind)[] Questions { get; init; } = Usual;
+
+        public int Frame { get; init; } = AskedFrame;
+
+        public int Asked { get; private set; }
+
+        public object Ask(OutsideAnswers answers, string question, OutsideAnswerKind kind) => kind switch
+        {
+            OutsideAnswerKind.Flag => answers.Flag(question, () => Heard(online)),
+            OutsideAnswerKind.Number => answers.Number(question, () => Heard(players)),
+            OutsideAnswerKind.Time => answers.Time(question, () => Heard(now)),
+            _ => answers.Text(question, () => Heard(greeting)),
+        };
+
+        private T Heard<T>(T answer)
+        {
+            Asked++;
+            return answer;
+        }
+    }
+
+    /// <summary>Asks for a greeting while the scene loads, then its source's questions at its frame; keeps what it heard.</summary>
+    private sealed class Asker : Component
+    {
+        public Outside outside = null!;
+        public readonly List<object> heard = [];
+        private int frame;
+
+        protected internal override void OnCreate() => heard.Add(outside.Ask(Scene.Answers, "greeting", OutsideAnswerKind.Text));
+
+        protected internal override void OnUpdate()
+        {
+            if (frame++ != outside.Frame) return;
+            foreach (var (question, kind) in outside.Questions) heard.Add(outside.Ask(Scene.Answers, question, kind));
+        }
+    }
+
+    private static readonly DateTime Noon = new(2030, 6, 1, 12, 0, 0, DateTimeKind.Utc);
+
+    private static Action<Scene> Asking(Outside outside, List<Asker> made) => scene =>
+    {
+        var asker = scene.Create("asker").AddComponent<Asker>();
+        asker.outside = outside;
+        made.Add(asker);
+    };
+
+    /// <summary>Four frames of a game that asks from outside; what it heard, and the file.</summary>
+    private static (List<object> Heard, string Path) RecordedAsking(TempFolder folder)
+    {
+        var path = folder.File("asking.rec");
+        var made = new List<Asker>();
+        using (var host = HeadlessHost.Create(Asking(new Outside(true, 7, Noon, "hello"), made), new HeadlessOptions { Store = new MemoryStore(), RecordTo = path }))
+            host.Step(4);
+        return (made[0].heard, path);
+    }
+
+    [Fact]
+    public void Answers_from_outside_are_recorded_at_their_frame_and_a_replay_hears_them_without_asking()
+    {
+        using var folder = new TempFolder();
+        var (heard, path) = RecordedAsking(folder);
+        var recording = RecordingReader.Read(path);
+
+        Assert.Equal(["hello", true, 7, Noon, "hello"], heard);
+        Assert.Equal([new RecordedAnswer("greeting", OutsideAnswer.Of("hello"))], recording.Frames[0].Answers);
+        Assert.Equal(
+            [new("online", OutsideAnswer.Of(true)), new("players", OutsideAnswer.Of(7)), new("time of day", OutsideAnswer.Of(Noon)), new RecordedAnswer("greeting", OutsideAnswer.Of("hello"))],
+            recording.Frames[AskedFrame].Answers);
+        Assert.Equal([1, 0, 4, 0], recording.Frames.Select(f => f.Answers.Length));
+
+        var otherwise = new Outside(false, 0, Noon.AddYears(-30), "bye");
+        var made = new List<Asker>();
+        var replay = SessionReplay.Start(recording, Asking(otherwise, made), new HeadlessOptions());
+        try
+        {
+            replay.Play();
+            Assert.Equal(heard, made[0].heard);
+            Assert.Equal(0, otherwise.Asked);
+        }
+        finally
+        {
+            replay.Host.Kill();
+        }
+    }
+
+    /// <summary>How the replaying game asks otherwise than the recorded one, and what the replay says.</summary>
+    public static TheoryData<string, Outside, string> OtherQuestions() => new()
+    {
+        { "another question", new(false, 0, Noon, "") { Questions = [.. Outside.Usual.Select(q => q.Item1 == "players" ? ("visitors", q.Item2) : q)] }, "at frame 2: the recording answered \"players\" (Number) here, the game asks \"visitors\" (Number)" },
+        { "another kind", new(false, 0, Noon, "") { Questions = [.. Outside.Usual.Select(q => q.Item1 == "players" ? (q.Item1, OutsideAnswerKind.Text) : q)] }, "at frame 2: the recording answered \"players\" (Number) here, the game asks \"players\" (Text)" },
+        { "one question more", new(false, 0, Noon, "") { Questions = [.. Outside.Usual, ("weather", OutsideAnswerKind.Text)] }, "at frame 2: the game asks \"weather\", the recording has no more answers here" },
+        { "one question fewer", new(false, 0, Noon, "") { Questions = Outside.Usual[..^1] }, "at frame 2: the recording answered \"greeting\" here, the game never asked it" },
+        { "asked a frame late", new(false, 0, Noon, "") { Frame = AskedFrame + 1 }, "at frame 2: the recording answered \"online\" here, the game never asked it" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OtherQuestions))]
+    public void A_replay_whose_game_asks_otherwise_than_the_recording_stops_at_that_frame(string how, Outside otherwise, string refusal)
+    {
+        using var folder = new TempFolder();
+        var recording = RecordingReader.Read(RecordedAsking(folder).Path);
+        var replay = SessionReplay.Start(recording, Asking(otherwise, []), new HeadlessOptions());
+        try
+        {
+            var e = Assert.Throws<RecordingException>(() => replay.Play());
+
+            Assert.True(e.Message == "the replay left the recording " + refusal + ".", $"{how}: {e.Message}");
+            Assert.Equal(AskedFrame, replay.Played);
+            Assert.Equal(0, otherwise.Asked);
+        }
+        finally
+        {
+            replay.Host.Kill();
+        }
+    }
+
+    [Fact]
+    public void A_version_1_recording_is_still_read_and_holds_no_answers()
+    {
+        using var folder = new TempFolder();
+        Recorded(folder, []);
+        var current = File.ReadAllBytes(folder.File("session.rec"));
+        Assert.Equal(RecordingFormat.Version, current[4]);
+        current[4] = 1;
+
+        var old = RecordingReader.Parse("old.rec", current);
+
+        Assert.Equal(5, old.Frames.Count);
+        Assert.All(old.Frames, f => Assert.Empty(f.Answers));
+        var asking = File.ReadAllBytes(RecordedAsking(folder).Path);
+        asking[4] = 1;
+        var e = Assert.Throws<RecordingException>(() => RecordingReader.Parse("old.rec", asking));
+        Assert.Contains("in frame 0: unknown frame flags " + (RecordingFormat.StepChanged | RecordingFormat.Answers), e.Message, StringComparison.Ordinal);
+    }
 }

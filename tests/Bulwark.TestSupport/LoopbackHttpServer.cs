@@ -15,6 +15,7 @@ public sealed class LoopbackHttpServer : IDisposable
     private readonly CancellationTokenSource stop = new(TimeSpan.FromSeconds(30));
     private readonly TaskCompletionSource<string> firstRequest = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly Task serving;
+    private int requests;
 
     /// <param name="headerLines">Extra header lines, each ending in CRLF.</param>
     /// <param name="body">The body of every answer.</param>
@@ -28,6 +29,9 @@ public sealed class LoopbackHttpServer : IDisposable
     public int Port { get; }
 
     public string Address => $"http://127.0.0.1:{Port}/";
+
+    /// <summary>How many requests the server has answered.</summary>
+    public int Requests => Volatile.Read(ref requests);
 
     /// <summary>The first request line the server received.</summary>
     public string RequestLine => firstRequest.Task.Wait(TimeSpan.FromSeconds(5)) ? firstRequest.Task.Result : "(no request)";
@@ -51,6 +55,7 @@ public sealed class LoopbackHttpServer : IDisposable
             var head = $"HTTP/1.1 200 OK\r\n{headerLines}Content-Length: {body.Length}\r\nConnection: close\r\n\r\n";
             await stream.WriteAsync(Encoding.ASCII.GetBytes(head), stop.Token);
             await stream.WriteAsync(body, stop.Token);
+            Interlocked.Increment(ref requests);
         }
     }
 

@@ -61,6 +61,9 @@ public sealed class Scene
 
     public MainThreadQueue MainThread { get; } = new();
 
+    /// <summary>What the game reads from outside itself on the main thread; a recording keeps it, a replay answers from it.</summary>
+    public OutsideAnswers Answers { get; } = new();
+
     public Log Log { get; }
 
     public IKeyValueStore Store { get; }

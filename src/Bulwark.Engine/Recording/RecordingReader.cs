@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Bulwark.Engine.Core;
 using Bulwark.Engine.Input;
 using Bulwark.Engine.Platform;
 using Bulwark.Engine.Rendering;
@@ -19,6 +20,8 @@ public sealed class RecordingReader
     private readonly string path;
     private readonly BinaryReader reader;
     private readonly List<string> names = [];
+    private readonly List<string> questions = [];
+    private byte knownFlags = RecordingFormat.KnownFlags;
     private string where = "the header";
 
     private RecordingReader(string path, byte[] bytes)
@@ -71,7 +74,9 @@ public sealed class RecordingReader
         if (Left < RecordingFormat.Magic.Length || !reader.ReadBytes(RecordingFormat.Magic.Length).AsSpan().SequenceEqual(RecordingFormat.Magic))
             throw new RecordingException($"{path}: not a recording of this game (it does not start with \"BWRC\").");
         var version = reader.Read7BitEncodedInt();
-        if (version != RecordingFormat.Version) throw Broken($"version {version}; this game reads version {RecordingFormat.Version}");
+        if (version < RecordingFormat.FirstVersion || version > RecordingFormat.Version)
+            throw Broken($"version {version}; this game reads version {RecordingFormat.FirstVersion} to {RecordingFormat.Version}");
+        if (version == 1) knownFlags = RecordingFormat.Version1Flags;
         var appVersion = reader.ReadString();
         var deviceId = reader.ReadString();
         var seed = reader.ReadInt32();
@@ -120,7 +125,7 @@ public sealed class RecordingReader
                 if (Left > 0) throw Broken($"{Left} bytes after the end record");
                 return frames;
             }
-            if ((flags & ~RecordingFormat.KnownFlags) != 0) throw Broken($"unknown frame flags {flags}");
+            if ((flags & ~knownFlags) != 0) throw Broken($"unknown frame flags {flags}");
             if ((flags & RecordingFormat.StepChanged) != 0) step = reader.ReadDouble();
             if (double.IsNaN(step) || step < 0) throw Broken("no valid time step");
             var next = (flags & RecordingFormat.TimeExact) != 0 ? reader.ReadDouble() : time + step;
@@ -130,7 +135,8 @@ public sealed class RecordingReader
             var input = (flags & RecordingFormat.Input) != 0 ? ReadInput() : [];
             var app = (flags & RecordingFormat.App) != 0 ? ReadApp() : [];
             var posted = (flags & RecordingFormat.Posted) != 0 ? ReadPosted() : [];
-            frames.Add(new RecordedFrame(time, screen, input, app, posted));
+            var answers = (flags & RecordingFormat.Answers) != 0 ? ReadAnswers() : [];
+            frames.Add(new RecordedFrame(time, screen, input, app, posted) { Answers = answers });
         }
     }
 
@@ -200,5 +206,27 @@ public sealed class RecordingReader
             posted[i] = names[index];
         }
         return posted;
+    }
+
+    private RecordedAnswer[] ReadAnswers()
+    {
+        var answers = new RecordedAnswer[Count("answers")];
+        for (var i = 0; i < answers.Length; i++)
+        {
+            var index = reader.Read7BitEncodedInt();
+            if (index == questions.Count) questions.Add(reader.ReadString());
+            else if (index < 0 || index > questions.Count) throw Broken($"answer {index} before its question was named");
+            var question = questions[index];
+            var kind = (OutsideAnswerKind)reader.ReadByte();
+            answers[i] = new RecordedAnswer(question, kind switch
+            {
+                OutsideAnswerKind.Flag => OutsideAnswer.Of(reader.ReadByte() != 0),
+                OutsideAnswerKind.Number => OutsideAnswer.Of(reader.ReadInt32()),
+                OutsideAnswerKind.Time => new OutsideAnswer(OutsideAnswerKind.Time, reader.ReadInt64()),
+                OutsideAnswerKind.Text => OutsideAnswer.Of(reader.ReadString()),
+                _ => throw Broken($"the answer to \"{question}\" has kind {(int)kind}, not 1 (flag), 2 (number), 3 (time) or 4 (text)"),
+            });
+        }
+        return answers;
     }
 }

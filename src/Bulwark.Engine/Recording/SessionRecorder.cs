@@ -12,16 +12,18 @@ namespace Bulwark.Engine.Recording;
 /// <summary>
 /// Writes a session as <see cref="RecordingFormat"/> says, a frame at a time, as the host runs it.
 /// Frames go through one buffered binary writer with no allocation; only the first delivery of a
-/// kind of posted work writes (and keeps) its name. A disk that refuses the file stops the
-/// recording with one error in the log, never the game.
+/// kind of posted work, and the first answer to a question, writes (and keeps) its name. A disk
+/// that refuses the file stops the recording with one error in the log, never the game.
 /// </summary>
-public sealed class SessionRecorder : IPostedWorkGate, IDisposable
+public sealed class SessionRecorder : IPostedWorkGate, IOutsideAnswerGate, IDisposable
 {
     private readonly BinaryWriter writer;
     private readonly Log log;
     private readonly Dictionary<MethodInfo, int> nameIndex = [];
     private readonly List<MethodInfo> names = [];
     private readonly List<int> posted = new(64);
+    private readonly Dictionary<string, int> questionIndex = new(StringComparer.Ordinal);
+    private readonly List<RecordedAnswer> answers = new(16);
     private List<InputEvent>? input;
     private List<AppEvent>? app;
     private double now;
@@ -54,6 +56,7 @@ public sealed class SessionRecorder : IPostedWorkGate, IDisposable
         recorder.WriteHeader(host.Platform.AppVersion, host.Platform.DeviceId, scene.Random.Seed, host.Platform.ScreenSize, RecordedSettings.WithoutSecrets(scene.Settings.ToString()), scene.Store.Entries());
         host.Recorder = recorder;
         scene.MainThread.Gate = recorder;
+        scene.Answers.Gate = recorder;
         return recorder;
     }
 
@@ -97,6 +100,13 @@ public sealed class SessionRecorder : IPostedWorkGate, IDisposable
         posted.Add(index);
     }
 
+    bool IOutsideAnswerGate.Replays => false;
+
+    OutsideAnswer IOutsideAnswerGate.Recorded(string question, OutsideAnswerKind kind) => throw new InvalidOperationException("A recording session asks the source itself.");
+
+    /// <summary>Kept for the frame under way; one asked between frames (while the scene loads) goes with the next.</summary>
+    void IOutsideAnswerGate.Answered(string question, in OutsideAnswer answer) => answers.Add(new RecordedAnswer(question, answer));
+
     /// <summary>What the platform handed this frame; the lists are read when the frame ends.</summary>
     internal void BeginFrame(double time, ScreenSize size, List<InputEvent> frameInput, List<AppEvent> frameApp)
     {
@@ -109,7 +119,11 @@ public sealed class SessionRecorder : IPostedWorkGate, IDisposable
 
     internal void EndFrame()
     {
-        if (failed || disposed || input is null || app is null) return;
+        if (failed || disposed || input is null || app is null)
+        {
+            answers.Clear();
+            return;
+        }
         try
         {
             WriteFrame(input, app);
@@ -118,6 +132,10 @@ public sealed class SessionRecorder : IPostedWorkGate, IDisposable
         {
             failed = true;
             log.Error($"The recording stopped at frame {frames}: {e.Message}");
+        }
+        finally
+        {
+            answers.Clear();
         }
     }
 
@@ -131,6 +149,7 @@ public sealed class SessionRecorder : IPostedWorkGate, IDisposable
         if (frameInput.Count > 0) flags |= RecordingFormat.Input;
         if (frameApp.Count > 0) flags |= RecordingFormat.App;
         if (posted.Count > 0) flags |= RecordingFormat.Posted;
+        if (answers.Count > 0) flags |= RecordingFormat.Answers;
         writer.Write(flags);
         if ((flags & RecordingFormat.StepChanged) != 0) writer.Write(step);
         if ((flags & RecordingFormat.TimeExact) != 0) writer.Write(now);
@@ -161,10 +180,39 @@ public sealed class SessionRecorder : IPostedWorkGate, IDisposable
                 namesWritten++;
             }
         }
+        if ((flags & RecordingFormat.Answers) != 0) WriteAnswers();
         lastStep = step;
         lastTime = now;
         lastScreen = screen;
         frames++;
+    }
+
+    private void WriteAnswers()
+    {
+        writer.Write7BitEncodedInt(answers.Count);
+        for (var i = 0; i < answers.Count; i++)
+        {
+            var (question, answer) = answers[i];
+            if (questionIndex.TryGetValue(question, out var index))
+            {
+                writer.Write7BitEncodedInt(index);
+            }
+            else
+            {
+                index = questionIndex.Count;
+                questionIndex[question] = index;
+                writer.Write7BitEncodedInt(index);
+                writer.Write(question);
+            }
+            writer.Write((byte)answer.Kind);
+            switch (answer.Kind)
+            {
+                case OutsideAnswerKind.Flag: writer.Write(answer.Flag); break;
+                case OutsideAnswerKind.Number: writer.Write(answer.Number); break;
+                case OutsideAnswerKind.Time: writer.Write(answer.Value); break;
+                default: writer.Write(answer.Text ?? ""); break;
+            }
+        }
     }
 
     private void WriteInput(in InputEvent e)

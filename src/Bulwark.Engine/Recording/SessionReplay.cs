@@ -10,23 +10,23 @@ namespace Bulwark.Engine.Recording;
 /// settings, device and save, then each frame at its recorded time with its recorded input.
 /// Posted work runs at the frame the recording ran it, and only if the game has the same work
 /// waiting there; a game that no longer follows the recording is stopped with the frame where
-/// it left it.
+/// it left it. What the game reads from outside (the remote configuration, the time of day) is
+/// answered from the recording, in the order the session asked it, and never asked of the machine.
 /// </summary>
-public sealed class SessionReplay : IPostedWorkGate
+public sealed class SessionReplay : IPostedWorkGate, IOutsideAnswerGate
 {
     private readonly SessionRecording recording;
     private string[] expected = [];
     private int running;
+    private int answered;
     private int frame;
 
-    private SessionReplay(SessionRecording recording, HeadlessHost host)
-    {
-        this.recording = recording;
-        Host = host;
-        host.Scene.MainThread.Gate = this;
-    }
+    // A divergence found inside the game's code, which may catch it and carry on; the frame's end throws it again.
+    private RecordingException? diverged;
 
-    public HeadlessHost Host { get; }
+    private SessionReplay(SessionRecording recording) => this.recording = recording;
+
+    public HeadlessHost Host { get; private set; } = null!;
 
     /// <summary>The frames played so far.</summary>
     public int Played => frame;
@@ -39,8 +39,15 @@ public sealed class SessionReplay : IPostedWorkGate
     {
         ArgumentNullException.ThrowIfNull(recording);
         ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(build);
         var settings = new Settings((JsonObject)JsonNode.Parse(recording.Settings)!);
-        var host = HeadlessHost.Create(build, options with
+        var replay = new SessionReplay(recording);
+        // The answers are the recording's from the first one asked, while the scene loads.
+        var host = HeadlessHost.Create(scene =>
+        {
+            scene.Answers.Gate = replay;
+            build(scene);
+        }, options with
         {
             DataFolder = null,
             Store = null,
@@ -52,7 +59,9 @@ public sealed class SessionReplay : IPostedWorkGate
             InitialStore = recording.Store,
         });
         host.Platform.ScreenSize = recording.Screen;
-        return new SessionReplay(recording, host);
+        host.Scene.MainThread.Gate = replay;
+        replay.Host = host;
+        return replay;
     }
 
     /// <summary>Plays the frames up to <paramref name="until"/> (all of them when null or past the end).</summary>
@@ -83,8 +92,11 @@ public sealed class SessionReplay : IPostedWorkGate
         expected = recorded.Posted;
         running = 0;
         Host.Host.RunFrame();
+        if (diverged is not null) throw diverged;
         if (running < expected.Length) throw Diverged($"the recording ran {expected.Length} posted answers here, the game {running}");
+        if (answered < recorded.Answers.Length) throw Diverged($"the recording answered \"{recorded.Answers[answered].Question}\" here, the game never asked it");
         frame++;
+        answered = 0;
         return true;
     }
 
@@ -103,6 +115,24 @@ public sealed class SessionReplay : IPostedWorkGate
         var name = PostedWorkName.Of(action.Method);
         if (name != expected[running]) throw Diverged($"the recording ran {expected[running]} here, the game has {name} waiting");
         running++;
+    }
+
+    bool IOutsideAnswerGate.Replays => true;
+
+    OutsideAnswer IOutsideAnswerGate.Recorded(string question, OutsideAnswerKind kind)
+    {
+        if (diverged is not null) throw diverged;
+        var answers = frame < recording.Frames.Count ? recording.Frames[frame].Answers : [];
+        if (answered >= answers.Length) throw diverged = Diverged($"the game asks \"{question}\", the recording has no more answers here");
+        var (recordedQuestion, answer) = answers[answered];
+        if (recordedQuestion != question || answer.Kind != kind)
+            throw diverged = Diverged($"the recording answered \"{recordedQuestion}\" ({answer.Kind}) here, the game asks \"{question}\" ({kind})");
+        answered++;
+        return answer;
+    }
+
+    void IOutsideAnswerGate.Answered(string question, in OutsideAnswer answer)
+    {
     }
 
     private RecordingException Diverged(string what) => new($"the replay left the recording at frame {frame}: {what}.");

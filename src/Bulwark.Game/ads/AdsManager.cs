@@ -75,8 +75,11 @@ public sealed class AdsManager : Singleton<AdsManager>
     /// <summary>The app-open SDK; none means no app-open advertisement is ever loaded.</summary>
     public IAppOpenSdk? appOpenSdk;
 
-    /// <summary>The clock of the app-open advertisement's age.</summary>
+    /// <summary>The clock of the app-open advertisement's age; read through the scene's answers from outside, so a replay gets the recorded time.</summary>
     public Func<DateTime> utcNow = static () => DateTime.UtcNow;
+
+    /// <summary>The question under which the time of day is recorded.</summary>
+    public const string TimeOfDayQuestion = "time of day";
 
     /// <summary>Shows the reward of an accepted request on the advertisement (the local overlay's card); none when nothing draws it.</summary>
     public Action<RewardOffer?>? offerShown;
@@ -116,7 +119,9 @@ public sealed class AdsManager : Singleton<AdsManager>
     private bool IsInterstitialReady => mediation?.IsInterstitialReady(INTERSTITIAL_AD_ID) ?? false;
 
     /// <summary>An app-open advertisement is loaded and younger than four hours.</summary>
-    public bool IsAppOpenAdAvailable => aoa is not null && utcNow() - aoaLoadTime < AppOpenAdLifetime;
+    public bool IsAppOpenAdAvailable => aoa is not null && TimeOfDay() - aoaLoadTime < AppOpenAdLifetime;
+
+    private DateTime TimeOfDay() => Scene.Answers.Time(TimeOfDayQuestion, utcNow);
 
     protected override void OnStart()
     {
@@ -362,7 +367,7 @@ public sealed class AdsManager : Singleton<AdsManager>
                 return;
             }
             aoa = ad;
-            aoaLoadTime = utcNow();
+            aoaLoadTime = TimeOfDay();
         });
     }
 

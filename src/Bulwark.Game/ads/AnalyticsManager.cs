@@ -25,8 +25,15 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>
     /// <summary>Events waiting to be sent, oldest first.</summary>
     public static readonly Queue<(string Name, List<AnalyticsParameter> Parameters)> logQueue = new();
 
+    /// <summary>The question under which the dependency check's answer is recorded.</summary>
+    public const string DependencyQuestion = "analytics dependency check";
+
+    /// <summary>The question under which a fetch that itself failed is recorded (empty when it did not).</summary>
+    public const string FetchFaultQuestion = "remote configuration fetch fault";
+
     private static bool analyticsInitialized;
     private static bool remoteConfigFetchCompleted;
+    private static AnsweredRemoteConfig? answeredConfig;
 
     /// <summary>The dependency check's answer; "unavailable for another reason" until it comes.</summary>
     public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
@@ -38,6 +45,7 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>
         logQueue.Clear();
         analyticsInitialized = false;
         remoteConfigFetchCompleted = false;
+        answeredConfig = null;
     });
 
     /// <summary>True once the dependencies were found; from then on events are queued.</summary>
@@ -46,7 +54,17 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>
     /// <summary>True once fetched remote values were activated.</summary>
     public static bool RemoteConfigFetchCompleted => remoteConfigFetchCompleted;
 
-    public static IRemoteConfig? RemoteConfigInstance => service?.RemoteConfig;
+    /// <summary>The service's remote configuration, read through the scene's answers from outside so that a recording keeps what it said.</summary>
+    public static IRemoteConfig? RemoteConfigInstance
+    {
+        get
+        {
+            var config = service?.RemoteConfig;
+            if (config is null || Scene.Current is not { } scene) return config;
+            if (answeredConfig is null || answeredConfig.Inner != config || answeredConfig.Answers != scene.Answers) answeredConfig = new AnsweredRemoteConfig(config, scene.Answers);
+            return answeredConfig;
+        }
+    }
 
     protected override void OnStart()
     {
@@ -60,7 +78,7 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>
         service.CheckAndFixDependenciesAsync().ContinueWithOnMainThread(Scene.MainThread, task =>
         {
             // A check that itself failed answers as an unavailable service.
-            dependencyStatus = task.IsCompletedSuccessfully ? task.Result : DependencyStatus.UnavailableOther;
+            dependencyStatus = (DependencyStatus)Scene.Answers.Number(DependencyQuestion, () => (int)(task.IsCompletedSuccessfully ? task.Result : DependencyStatus.UnavailableOther));
             if (dependencyStatus == DependencyStatus.Available) InitializeAnalytics();
             else Log.Error("Could not resolve all analytics dependencies: " + dependencyStatus);
         });
@@ -74,10 +92,11 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>
         {
             // Said whatever the outcome: it marks the end of the fetch, and the next line tells a failure.
             Log.Info("RemoteConfig fetch completed successfully");
+            var fault = Scene.Answers.Text(FetchFaultQuestion, () => fetch.IsFaulted ? fetch.Exception!.GetBaseException().Message : "");
             var info = config.Info;
-            if (fetch.IsFaulted || info.LastFetchStatus != LastFetchStatus.Success)
+            if (fault.Length > 0 || info.LastFetchStatus != LastFetchStatus.Success)
             {
-                LogFetchFailure(fetch, info);
+                LogFetchFailure(fault, info);
                 return;
             }
             config.ActivateAsync().ContinueWithOnMainThread(Scene.MainThread, _ =>
@@ -88,10 +107,10 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>
         });
     }
 
-    private void LogFetchFailure(Task fetch, ConfigInfo info)
+    private void LogFetchFailure(string fault, ConfigInfo info)
     {
         const string Kept = "; the remote values keep their defaults.";
-        if (fetch.IsFaulted) Log.Error("RemoteConfig fetch failed: " + fetch.Exception!.GetBaseException().Message + Kept);
+        if (fault.Length > 0) Log.Error("RemoteConfig fetch failed: " + fault + Kept);
         else Log.Write(info.ProblemLevel, "RemoteConfig fetch failed: " + (info.Problem.Length > 0 ? info.Problem : "the service gave no reason") + Kept);
     }
 

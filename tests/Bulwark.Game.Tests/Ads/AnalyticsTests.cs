@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
+using Bulwark.Engine.Hosting;
 using Bulwark.Engine.Logging;
+using Bulwark.Engine.Recording;
 using Bulwark.Game.Ads;
 using Bulwark.Game.Combat;
 using Bulwark.Services;
@@ -275,5 +277,46 @@ public sealed class AnalyticsTests
         var names = Names(game, "queued", "ad_impression");
         Assert.Contains("ad_impression", names);
         Assert.True(names.Count(n => n == "queued") <= 2);
+    }
+
+    [Fact]
+    public void A_replay_of_a_session_that_fetched_from_an_address_reads_what_it_fetched_without_asking_the_address_again()
+    {
+        using var server = new LoopbackHttpServer("Content-Type: application/json\r\n", """{"fake_reward_ads": true}"""u8.ToArray());
+        var settings = AdsHost.ShortAds();
+        settings.Root["analytics"] = new JsonObject { ["remoteConfigAddress"] = server.Address + "remote.json" };
+        var save = GameSave.Returning().Wave(3);
+        save.Store.Save();
+        using var folder = new TempFolder();
+        using var records = new TempFolder();
+        var path = records.File("session.rec");
+        string loaded;
+        using (var host = HeadlessHost.Create(GameScene.Build, new HeadlessOptions { Store = save.Store, Settings = settings, DataFolder = folder.Path, AssetsFolder = ShippedAssets.Folder, RecordTo = path }))
+        {
+            // The fetch from an address runs on a worker in real time; its answer comes on a later frame.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!AnalyticsManager.RemoteConfigFetchCompleted && clock.Elapsed < TimeSpan.FromSeconds(20))
+            {
+                host.Step();
+                Thread.Sleep(1);
+            }
+            host.Step(3);
+            loaded = Assert.Single(host.LogCapture.Entries, e => e.Message.StartsWith("Remote data loaded and ready", StringComparison.Ordinal)).Message;
+        }
+        Assert.Equal(1, server.Requests);
+
+        var replay = SessionReplay.Start(RecordingReader.Read(path), GameScene.Build, new HeadlessOptions { AssetsFolder = ShippedAssets.Folder });
+        try
+        {
+            replay.Play();
+
+            Assert.True(AnalyticsManager.RemoteConfigFetchCompleted);
+            Assert.Equal(loaded, Assert.Single(replay.Host.LogCapture.Entries, e => e.Message.StartsWith("Remote data loaded and ready", StringComparison.Ordinal)).Message);
+            Assert.Equal(1, server.Requests);
+        }
+        finally
+        {
+            replay.Host.Kill();
+        }
     }
 }
