@@ -133,6 +133,37 @@ public sealed class RecordingTests
     }
 
     [Fact]
+    public void Posted_work_that_comes_sooner_in_a_replay_waits_while_the_work_the_recording_ran_first_goes_ahead()
+    {
+        // The session's answers came one by one (a slow network answer after a quick one); the
+        // replay's stand-ins may have both waiting at once, the slow one first.
+        using var folder = new TempFolder();
+        var path = folder.File("session.rec");
+        using (var host = HeadlessHost.Create(_ => { }, new HeadlessOptions { RecordTo = path }))
+        {
+            host.Step(2);
+            host.Scene.MainThread.Post(Answer(host.Scene, []));
+            host.Step(2);
+            host.Scene.MainThread.Post(OtherAnswer(host.Scene, []));
+            host.Step(2);
+        }
+        var ran = new List<int>();
+        var replay = SessionReplay.Start(RecordingReader.Read(path), _ => { }, new HeadlessOptions());
+        try
+        {
+            var scene = replay.Host.Scene;
+            scene.MainThread.Post(OtherAnswer(scene, ran));
+            scene.MainThread.Post(Answer(scene, ran));
+            replay.Play();
+            Assert.Equal([3, -5], ran);
+        }
+        finally
+        {
+            replay.Host.Kill();
+        }
+    }
+
+    [Fact]
     public void A_recording_keeps_the_settings_but_not_the_secrets_in_them()
     {
         using var folder = new TempFolder();

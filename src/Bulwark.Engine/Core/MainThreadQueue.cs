@@ -33,6 +33,9 @@ public sealed class MainThreadQueue
         queue.Enqueue(action);
     }
 
+    /// <summary>Takes the oldest waiting action off the queue, for a replay that puts the queue in its recorded order.</summary>
+    internal bool TryTake(out Action action) => queue.TryDequeue(out action!);
+
     /// <summary>Runs what was posted before this call; work posted while draining waits for the next frame.</summary>
     internal void Drain(Action<Exception> report)
     {

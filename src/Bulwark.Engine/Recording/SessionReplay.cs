@@ -16,6 +16,7 @@ namespace Bulwark.Engine.Recording;
 public sealed class SessionReplay : IPostedWorkGate, IOutsideAnswerGate
 {
     private readonly SessionRecording recording;
+    private readonly List<Action> waiting = [];
     private string[] expected = [];
     private int running;
     private int answered;
@@ -102,12 +103,49 @@ public sealed class SessionReplay : IPostedWorkGate, IOutsideAnswerGate
 
     int IPostedWorkGate.Admit(MainThreadQueue queue)
     {
+        if (expected.Length == 0) return 0;
         // A window's waits end on the real clock and may be answered a frame before the frame
         // timers of a replay would; what is due is then asked for now.
-        if (queue.Pending < expected.Length) queue.PostDueWork();
-        var pending = queue.Pending;
-        if (pending < expected.Length) throw Diverged($"the recording ran {expected.Length} posted answers here, the game has {pending} waiting");
+        if (Arrange(queue) is not null)
+        {
+            queue.PostDueWork();
+            if (Arrange(queue) is { } still) throw Diverged(still);
+        }
         return expected.Length;
+    }
+
+    /// <summary>
+    /// Puts the work the recording ran this frame at the head of the queue, in the recorded order,
+    /// the rest behind it in its own order: work the session received later (a slow answer) may
+    /// be waiting sooner in a replay, whose stand-ins answer at once. What is missing, or null.
+    /// </summary>
+    private string? Arrange(MainThreadQueue queue)
+    {
+        waiting.Clear();
+        while (queue.TryTake(out var action)) waiting.Add(action);
+        var names = waiting.ConvertAll(a => PostedWorkName.Of(a.Method));
+        var chosen = new int[expected.Length];
+        string? missing = null;
+        for (var i = 0; i < expected.Length && missing is null; i++)
+        {
+            chosen[i] = -1;
+            for (var j = 0; j < names.Count && chosen[i] < 0; j++)
+            {
+                if (names[j] == expected[i] && Array.IndexOf(chosen, j, 0, i) < 0) chosen[i] = j;
+            }
+            if (chosen[i] >= 0) continue;
+            missing = waiting.Count < expected.Length
+                ? $"the recording ran {expected.Length} posted answers here, the game has {waiting.Count} waiting"
+                : $"the recording ran {expected[i]} here, the game has {string.Join(", ", names)} waiting";
+        }
+        // Left as it was when something is missing; else the chosen first.
+        if (missing is null) foreach (var j in chosen) queue.Post(waiting[j]);
+        for (var j = 0; j < waiting.Count; j++)
+        {
+            if (missing is not null || Array.IndexOf(chosen, j) < 0) queue.Post(waiting[j]);
+        }
+        waiting.Clear();
+        return missing;
     }
 
     void IPostedWorkGate.Running(Action action)
