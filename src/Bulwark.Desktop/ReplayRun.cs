@@ -147,6 +147,7 @@ public sealed class ReplayRun(TextWriter output, TextWriter errors)
     {
         var host = replay.Host;
         // The frame cannot be drawn any more; the replay ends as a killed process would.
+        window.DisplayLostSays = "the replay ends.";
         window.DisplayLost = () =>
         {
             host.Kill();
@@ -167,6 +168,7 @@ public sealed class ReplayRun(TextWriter output, TextWriter errors)
                 if (view.Screenshot is not null) errors.WriteLine("bulwark: no screenshot was saved: the replay did not reach its last frame.");
                 return (view.Screenshot is null ? 0 : Cli.ExitCannotRun, false);
             }
+            // The frame is drawn at the recorded screen's size, so the window keeps to it.
             window.Resize(next.Screen);
             if (view.Screenshot is { } shot && replay.Played == end - 1) window.CaptureNextFrame(shot);
             replay.PlayNext();

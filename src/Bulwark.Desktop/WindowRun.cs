@@ -123,6 +123,7 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize? size, Te
     {
         // The display may go while the crash screen is up: the game has nothing more to keep then.
         platform.Window.DisplayLost = () => CrashReport.ExitCrashed;
+        platform.Window.DisplayLostSays = "the game ends; the save is as it was before the crash.";
         var loading = frame == CrashFolder.WhileLoading;
         var during = loading ? CrashFolder.DuringLoading : drawing ? CrashFolder.DuringDrawing : CrashFolder.DuringUpdate;
         var at = frame is { } n ? CrashDescription.Where(n, drawing) : "in the window";
@@ -194,6 +195,7 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize? size, Te
                 host.AddDumpFields(GameDump.AddFields);
                 host.Presenter = window;
                 // No frame to photograph any more; a half-run script is not saved.
+                window.DisplayLostSays = "no screenshot is taken.";
                 window.DisplayLost = () =>
                 {
                     host.Kill();

@@ -49,7 +49,7 @@ public sealed class RaylibWindow : IFramePresenter, IDisposable
             early?.Dispose();
             throw new InvalidOperationException("The window could not be opened (is there a display?).");
         }
-        X11Errors.Install(log, () => DisplayLost?.Invoke() ?? 1);
+        X11Errors.Install(log, () => DisplayLost?.Invoke() ?? 1, () => DisplayLostSays);
         SetWindowMinSize(180, 180);
         Place(options);
         SetExitKey(KeyboardKey.Null);
@@ -76,6 +76,9 @@ public sealed class RaylibWindow : IFramePresenter, IDisposable
     /// save, and return the exit code. Without one the process ends with code 1.
     /// </summary>
     public Func<int>? DisplayLost { get; set; }
+
+    /// <summary>What the log says <see cref="DisplayLost"/> does, after "The connection to the display was lost; ".</summary>
+    public string DisplayLostSays { get; set; } = "the game saves and ends.";
 
     public Rendering.ScreenSize Size => new(Math.Max(1, GetScreenWidth()), Math.Max(1, GetScreenHeight()));
 

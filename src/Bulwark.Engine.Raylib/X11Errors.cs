@@ -21,6 +21,7 @@ internal static unsafe partial class X11Errors
 
     private static Log? log;
     private static Func<int>? displayLost;
+    private static Func<string>? lostSays;
     private static volatile bool windowGone;
     private static bool installed;
 
@@ -32,10 +33,11 @@ internal static unsafe partial class X11Errors
     /// the connection is lost and returns the exit code. Only on X (the window library's one
     /// desktop backend on Linux); without the X library there is nothing to catch.
     /// </summary>
-    public static void Install(Log target, Func<int> lost)
+    public static void Install(Log target, Func<int> lost, Func<string> says)
     {
         log = target;
         displayLost = lost;
+        lostSays = says;
         windowGone = false;
         if (installed || !(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
         try
@@ -109,7 +111,7 @@ internal static unsafe partial class X11Errors
         try
         {
             windowGone = true;
-            Write(LogLevel.Error, "The connection to the display was lost; the game saves and ends.");
+            Write(LogLevel.Error, "The connection to the display was lost; " + (lostSays?.Invoke() ?? "the game ends."));
             if (displayLost is { } last) code = last();
         }
         catch (Exception ex)
