@@ -30,13 +30,13 @@ public static class Cli
             Recursive = true,
         };
         var headless = new Option<bool>("--headless") { Description = "Run without a window on the virtual clock and print a state dump at the end." };
-        var seconds = new Option<double?>("--seconds") { Description = "With --headless: run this many seconds of game play in frames of 1/60 s (0 to 2592000, 30 days)." };
+        var seconds = NumberOption.Real("--seconds", "With --headless: run this many seconds of game play in frames of 1/60 s (0 to 2592000, 30 days).");
         var script = new Option<FileInfo?>("--script") { Description = "With --headless: run the commands of this script file." };
-        var seed = new Option<int?>("--seed") { Description = "Seed every random draw, so runs repeat exactly." };
+        var seed = NumberOption.Whole("--seed", "Seed every random draw, so runs repeat exactly.");
         var window = new Option<string?>("--window") { Description = "The window's size, WIDTHxHEIGHT (default: as the window was left, else 540x960); the game is letterboxed at 9:16." };
         var logFps = new Option<bool>("--log-fps") { Description = "Write the frame figures of the F3 overlay (frames per second, update and draw time, draw calls, objects) to the log once a second." };
         var screenshot = new Option<FileInfo?>("--screenshot") { Description = "Run in the window on the virtual clock, save the frame at --screenshot-at as this PNG, then quit." };
-        var screenshotAt = new Option<double?>("--screenshot-at") { Description = "With --screenshot: seconds of play before the shot (default 3, at most 2592000); with --script, counted after the script if it runs longer." };
+        var screenshotAt = NumberOption.Real("--screenshot-at", "With --screenshot: seconds of play before the shot (default 3, at most 2592000); with --script, counted after the script if it runs longer.");
 
         var assets = new Option<DirectoryInfo?>("--assets") { Description = "Read the game's own files (sheets, tuning, art, default settings) from this folder instead of the shipped ones." };
         var record = new Option<FileInfo?>("--record") { Description = "Record the session (the window, a headless run or a screenshot run) into this file, for `bulwark replay`." };

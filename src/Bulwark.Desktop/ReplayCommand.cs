@@ -11,10 +11,10 @@ public static class ReplayCommand
     public static Command Build(TextWriter output, TextWriter errors)
     {
         var file = new Argument<FileInfo>("FILE") { Description = "A recording made with --record, or a crash report's folder." };
-        var until = new Option<int?>("--until") { Description = "Stop after this many frames (default: all of them)." };
+        var until = NumberOption.Whole("--until", "Stop after this many frames (default: all of them).");
         var assets = new Option<DirectoryInfo?>("--assets") { Description = "The game's own files the session was played with, when not the shipped ones." };
         var window = new Option<bool>("--window") { Description = "Show the replay in a window of the recorded screen's size, at the pace it was played." };
-        var speed = new Option<double?>("--speed") { Description = "With --window: play this many times as fast as recorded (more than 0; 2 is twice as fast)." };
+        var speed = NumberOption.Real("--speed", "With --window: play this many times as fast as recorded (more than 0; 2 is twice as fast).");
         var screenshot = new Option<FileInfo?>("--screenshot") { Description = "Save the last frame played (the --until frame, or the last one) as this PNG; needs a display, with or without --window." };
         var replay = new Command("replay", "Play a recording back, headless at full speed or in the window at its pace, in a temporary data folder, and print the state dump.") { file, until, assets, window, speed, screenshot };
         file.AcceptLegalFilePathsOnly();

@@ -31,8 +31,8 @@ public static class SimulateCommand
             Description = "none (never takes an advertised reward) or all (takes and watches every one); both, as none,all, plays each (default none).",
             Arity = ArgumentArity.OneOrMore,
         };
-        var untilWave = new Option<int?>("--until-wave") { Description = "Stop once this wave is cleared (default 50; 51 with --targets)." };
-        var hours = new Option<double?>("--hours") { Description = "Stop after this many hours of play, if that comes first." };
+        var untilWave = NumberOption.Whole("--until-wave", "Stop once this wave is cleared (default 50; 51 with --targets).");
+        var hours = NumberOption.Real("--hours", "Stop after this many hours of play, if that comes first.");
         var seed = new Option<string[]>("--seed")
         {
             Description = "Seed every random draw (default 1); repeat it or separate by commas to play every run once with each.",
