@@ -314,6 +314,23 @@ public sealed class RecordingTests
     }
 
     [Fact]
+    public void A_recorded_time_that_no_clock_can_show_is_refused_as_damage_not_played()
+    {
+        using var folder = new TempFolder();
+        var (_, path) = RecordedAsking(folder);
+        var bytes = File.ReadAllBytes(path);
+        var noon = BitConverter.GetBytes(Noon.Ticks);
+        var at = bytes.AsSpan().IndexOf(noon);
+        Assert.True(at > 0, "the recording holds the time it was answered");
+        BitConverter.GetBytes(long.MaxValue).CopyTo(bytes, at);
+        File.WriteAllBytes(path, bytes);
+
+        var e = Assert.Throws<RecordingException>(() => RecordingReader.Read(path));
+
+        Assert.Contains("the answer to \"time of day\" is no time", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_version_1_recording_is_still_read_and_holds_no_answers()
     {
         using var folder = new TempFolder();

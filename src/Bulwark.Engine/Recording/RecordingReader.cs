@@ -222,11 +222,19 @@ public sealed class RecordingReader
             {
                 OutsideAnswerKind.Flag => OutsideAnswer.Of(reader.ReadByte() != 0),
                 OutsideAnswerKind.Number => OutsideAnswer.Of(reader.ReadInt32()),
-                OutsideAnswerKind.Time => new OutsideAnswer(OutsideAnswerKind.Time, reader.ReadInt64()),
+                OutsideAnswerKind.Time => new OutsideAnswer(OutsideAnswerKind.Time, Ticks(question)),
                 OutsideAnswerKind.Text => OutsideAnswer.Of(reader.ReadString()),
                 _ => throw Broken($"the answer to \"{question}\" has kind {(int)kind}, not 1 (flag), 2 (number), 3 (time) or 4 (text)"),
             });
         }
         return answers;
+    }
+
+    /// <summary>A time's ticks, within what a clock can show.</summary>
+    private long Ticks(string question)
+    {
+        var ticks = reader.ReadInt64();
+        if (ticks < DateTime.MinValue.Ticks || ticks > DateTime.MaxValue.Ticks) throw Broken($"the answer to \"{question}\" is no time ({ticks} ticks)");
+        return ticks;
     }
 }
