@@ -13,6 +13,9 @@ public sealed record BadInputCase(BadInputKind Kind, string Name, Action<TrialFo
     /// <summary>Whether the run is driven by the script written into the trial's folder.</summary>
     public bool IsScript { get; init; }
 
+    /// <summary>Whether the run is a replay of the recording written into the trial's folder.</summary>
+    public bool IsRecording { get; init; }
+
     /// <summary>For a command line of its own: the arguments after the trial's data and assets folders.</summary>
     public string[]? Arguments { get; init; }
 

@@ -2,7 +2,7 @@ namespace Bulwark.BadInput;
 
 /// <summary>
 /// A seeded corpus of bad inputs, the same for the same seed and size: damaged saves, settings,
-/// sheets, remote configurations, analytics user properties, scripts and command lines, with the hand-made cases each kind is known for.
+/// sheets, remote configurations, analytics user properties, scripts, command lines and recordings, with the hand-made cases each kind is known for.
 /// </summary>
 public static class BadInputCorpus
 {
@@ -17,6 +17,7 @@ public static class BadInputCorpus
             .Concat(TextCases.UserProperties(rng, perKind / 2))
             .Concat(ScriptCases.Generate(rng, perKind))
             .Concat(CommandLineCases.Generate(rng, perKind))
+            .Concat(RecordingCases.Generate(rng, perKind))
             .ToList();
     }
 }

@@ -10,4 +10,5 @@ public enum BadInputKind
     UserProperties,
     Script,
     CommandLine,
+    Recording,
 }

@@ -29,6 +29,7 @@ public static partial class BadInputTrial
         IReadOnlyList<string> untouched = input.CheckSoundValues ? folders.UntouchedKeys ?? [.. SoundSave.Values.Keys] : [];
 
         string[] args = input.Arguments is { } given ? [.. given, "--data-dir", folders.Data]
+            : input.IsRecording ? ["replay", folders.RecordingPath, "--data-dir", folders.Data]
             : input.IsScript
             ? ["--headless", "--script", folders.ScriptPath, "--data-dir", folders.Data, "--assets", folders.Assets, "--seed", "1"]
             : ["--headless", "--seconds", PlaySeconds.ToString(CultureInfo.InvariantCulture), "--data-dir", folders.Data, "--assets", folders.Assets, "--seed", "1"];
@@ -86,6 +87,10 @@ public static partial class BadInputTrial
                 break;
             case BadInputKind.CommandLine:
                 if (code is not (0 or 1 or 2)) problems.Add($"exited {code}: {First(errors)}");
+                break;
+            case BadInputKind.Recording:
+                if (code is not (0 or 2)) problems.Add($"a replay exited {code}: {First(errors)}");
+                if (code == 2 && !errors.Contains(".rec: ", StringComparison.Ordinal)) problems.Add($"a refused recording is not named: {First(errors)}");
                 break;
             case BadInputKind.Sheets when input.SheetFile is { } file:
                 if (code == 1 && !(errors.Contains("cannot start", StringComparison.Ordinal) && errors.Contains(file, StringComparison.Ordinal)))

@@ -38,6 +38,9 @@ public sealed class TrialFolders : IDisposable
 
     public string Sheet(string fileName) => Path.Combine(Assets, "sheets", fileName);
 
+    /// <summary>A recording beside the data folder, for a replay.</summary>
+    public string RecordingPath => Path.Combine(root, "session.rec");
+
     /// <summary>A script file beside the data folder.</summary>
     public string ScriptPath => Path.Combine(root, "script.txt");
 

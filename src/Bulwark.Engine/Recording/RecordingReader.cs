@@ -127,9 +127,11 @@ public sealed class RecordingReader
             }
             if ((flags & ~knownFlags) != 0) throw Broken($"unknown frame flags {flags}");
             if ((flags & RecordingFormat.StepChanged) != 0) step = reader.ReadDouble();
-            if (double.IsNaN(step) || step < 0) throw Broken("no valid time step");
+            if (!double.IsFinite(step) || step < 0) throw Broken("no valid time step");
             var next = (flags & RecordingFormat.TimeExact) != 0 ? reader.ReadDouble() : time + step;
             if (!(next >= time)) throw Broken($"time goes back from {time} to {next}");
+            // No clock reaches an endless time, and the game could not say where it stands at one.
+            if (!double.IsFinite(next)) throw Broken($"time runs out of bounds after {time}");
             time = next;
             if ((flags & RecordingFormat.Screen) != 0) screen = ReadScreen();
             var input = (flags & RecordingFormat.Input) != 0 ? ReadInput() : [];
