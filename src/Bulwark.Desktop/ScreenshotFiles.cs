@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bulwark.Game.Data;
 
 namespace Bulwark.Desktop;
 
@@ -13,14 +14,14 @@ public static class ScreenshotFiles
     /// <summary>
     /// The file for a picture of <paramref name="frame"/>, and the line the log says once it is
     /// written: where, at which frame, and the replay of <paramref name="session"/> that draws the
-    /// same picture (none when the session is not recorded).
+    /// same picture (none when the session is not recorded), and the words the player sees.
     /// </summary>
-    public static (string Path, string Note) For(string dataFolder, int frame, string? session)
+    public static (string Path, string Note, string Shown) For(string dataFolder, int frame, string? session)
     {
         var path = Path.Combine(dataFolder, FolderName, DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png");
         var note = session is null
             ? $"Screenshot of frame {frame} saved to {path} (this session is not recorded, so no replay draws it again)."
             : $"Screenshot of frame {frame} saved to {path}; `bulwark replay {session} --until {frame} --screenshot FILE` draws the same picture.";
-        return (path, note);
+        return (path, note, Texts.ScreenshotSaved.Current);
     }
 }

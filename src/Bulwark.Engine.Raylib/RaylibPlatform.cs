@@ -70,9 +70,10 @@ public sealed class RaylibPlatform : IPlatform
 
     /// <summary>
     /// Given the number of the frame F12 was pressed in (the scene's frame count once it has run),
-    /// the file to save that frame in and the line the log says once it is there; null leaves F12 to the game.
+    /// the file to save that frame in, the line the log says once it is there and the words the window
+    /// shows the player; null leaves F12 to the game.
     /// </summary>
-    public Func<int, (string Path, string Note)>? ScreenshotKey { get; set; }
+    public Func<int, (string Path, string Note, string Shown)>? ScreenshotKey { get; set; }
 
     public void PollEvents(List<InputEvent> input, List<AppEvent> app)
     {
@@ -101,8 +102,8 @@ public sealed class RaylibPlatform : IPlatform
     {
         if (screenshotAsked && ScreenshotKey is { } where)
         {
-            var (path, note) = where(scene.Time.FrameCount);
-            Window.CaptureNextFrame(path, note);
+            var (path, note, shown) = where(scene.Time.FrameCount);
+            Window.CaptureNextFrame(path, note, shown);
         }
         screenshotAsked = false;
         Window.Present(scene);

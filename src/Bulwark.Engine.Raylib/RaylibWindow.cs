@@ -19,11 +19,13 @@ public sealed class RaylibWindow : IFramePresenter, IDisposable
 
     private readonly Log log;
     private readonly FontBook fonts;
+    private readonly ScreenshotNotice notice = new();
     private readonly RaylibRenderer renderer;
     private readonly FrameMeter meter = new();
     private readonly bool logFrames;
     private string? screenshotPath;
     private string? screenshotNote;
+    private string? screenshotShown;
     private bool overlayShown;
     private ScreenRect windowed;
     private double nextPlaceCheck;
@@ -64,6 +66,9 @@ public sealed class RaylibWindow : IFramePresenter, IDisposable
 
     /// <summary>The font book the game's texts are drawn from, which the crash screen shares.</summary>
     internal FontBook Fonts => fonts;
+
+    /// <summary>The words over the last frame drawn after a picture was written, or null.</summary>
+    internal string? NoticeShown => notice.Showing;
 
     /// <summary>True after the screenshot asked for with <see cref="CaptureNextFrame"/> was written.</summary>
     public bool ScreenshotTaken { get; private set; }
@@ -127,11 +132,16 @@ public sealed class RaylibWindow : IFramePresenter, IDisposable
         ToggleBorderlessWindowed();
     }
 
-    /// <summary>Saves the next drawn frame as a PNG file; <paramref name="note"/> is what the log says once it is written, when not the plain line.</summary>
-    public void CaptureNextFrame(string path, string? note = null)
+    /// <summary>
+    /// Saves the next drawn frame as a PNG file; <paramref name="note"/> is what the log says once it
+    /// is written, when not the plain line, and <paramref name="shown"/> what the window shows the
+    /// player for a moment after (the picture never holds it).
+    /// </summary>
+    public void CaptureNextFrame(string path, string? note = null, string? shown = null)
     {
         screenshotPath = path;
         screenshotNote = note;
+        screenshotShown = shown;
         ScreenshotTaken = false;
     }
 
@@ -160,7 +170,10 @@ public sealed class RaylibWindow : IFramePresenter, IDisposable
         renderer.Draw(scene.Renderer.List);
         var drawn = Stopwatch.GetTimestamp();
         if (overlayShown) FrameOverlay.Draw(meter.Last, GetScreenWidth());
-        if (screenshotPath is not null) Capture(screenshotPath);
+        // The notice keeps the scene's clock: real time in the window, the virtual one in a test.
+        var now = scene.Time.RealTimeSinceStartup;
+        if (screenshotPath is not null) Capture(screenshotPath, now);
+        notice.Draw(fonts, GetScreenWidth(), GetScreenHeight(), now);
         EndDrawing();
         if (meter.Add(start, drawn, Stopwatch.GetTimestamp(), renderer.DrawCalls, scene) && logFrames) log.Info(meter.Last.GetValueOrDefault().ToString());
     }
@@ -199,7 +212,7 @@ public sealed class RaylibWindow : IFramePresenter, IDisposable
     }
 
     /// <summary>Writes the frame drawn so far; a file that cannot be written is one error in the log, and the game draws on.</summary>
-    private void Capture(string path)
+    private void Capture(string path, double now)
     {
         Rlgl.DrawRenderBatchActive();
         var image = LoadImageFromScreen();
@@ -218,11 +231,19 @@ public sealed class RaylibWindow : IFramePresenter, IDisposable
         {
             UnloadImage(image);
         }
-        if (failure is null) log.Info(screenshotNote ?? $"Screenshot saved to {path}.");
-        else log.Error($"Screenshot could not be written to {path}{failure}.");
+        if (failure is null)
+        {
+            log.Info(screenshotNote ?? $"Screenshot saved to {path}.");
+            if (screenshotShown is { } words) notice.Show(words, now);
+        }
+        else
+        {
+            log.Error($"Screenshot could not be written to {path}{failure}.");
+        }
         ScreenshotTaken = failure is null;
         screenshotPath = null;
         screenshotNote = null;
+        screenshotShown = null;
     }
 
     public void Dispose()

@@ -235,6 +235,9 @@ public static class Texts
     /// <summary>Before the tower level an advertisement raises the tower to.</summary>
     public static readonly Phrase AdRewardTowerPrefix = new("防御塔等级 ", "Tower level ");
 
+    /// <summary>Said for a moment over the window once F12's picture is written.</summary>
+    public static readonly Phrase ScreenshotSaved = new("截图已保存", "Screenshot saved");
+
     /// <summary>Crash screen: its title, after the game failed and cannot go on.</summary>
     public static readonly Phrase CrashTitle = new("游戏出错了", "The game has crashed");
 
