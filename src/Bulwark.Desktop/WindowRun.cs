@@ -93,6 +93,12 @@ public sealed class WindowRun(string dataFolder, int? seed, WindowSize? size, Te
                 recorder?.Dispose();
                 return Crashed(e, setup, log, platform, frame, recorder is null ? null : recording, host.Scene.Time.RealTimeSinceStartup, host.Drawing);
             }
+            // What the player saw last, beside the recording: its replay's last frame draws the same.
+            if (recorder is not null)
+            {
+                var last = SessionFiles.LastFrameOf(recording!);
+                window.SaveShown(host.Scene, last, $"The session's last frame is saved to {last}.");
+            }
             // Told at debug level, so the session's end can be held against its replay's dump.
             if (log.MinimumLevel <= LogLevel.Debug) log.Write(LogLevel.Debug, EndStatePrefix + StateDump.ToLine(StateDump.Build(host.Scene, [GameDump.AddFields])));
             host.Quit();

@@ -178,6 +178,22 @@ public sealed class RaylibWindow : IFramePresenter, IDisposable
         if (meter.Add(start, drawn, Stopwatch.GetTimestamp(), renderer.DrawCalls, scene) && logFrames) log.Info(meter.Last.GetValueOrDefault().ToString());
     }
 
+    /// <summary>
+    /// Draws the frame shown last once more and saves it as <paramref name="path"/>: the scene has not
+    /// moved since, so the picture is that frame's, as a replay's last frame draws it.
+    /// </summary>
+    public void SaveShown(Scene scene, string path, string note)
+    {
+        if (X11Errors.WindowGone) return;
+        BeginDrawing();
+        ClearBackground(Backdrop);
+        renderer.Draw(scene.Renderer.List);
+        if (overlayShown) FrameOverlay.Draw(meter.Last, GetScreenWidth());
+        screenshotNote = note;
+        Capture(path, scene.Time.RealTimeSinceStartup);
+        EndDrawing();
+    }
+
     /// <summary>The size the scene should lay itself out for.</summary>
     public Rendering.ScreenSize ScreenFor(Scene scene) => Size;
 

@@ -10,12 +10,13 @@ public sealed class WindowCrashTests
     private const int CrashFrame = 30;
 
     [WindowPlayFact]
-    public void A_window_session_records_itself_into_the_data_folder_and_keeps_the_last_three()
+    public void A_window_session_records_itself_and_its_last_frame_into_the_data_folder_and_keeps_the_last_three()
     {
         using var data = new TempFolder();
         var sessions = Directory.CreateDirectory(Path.Combine(data.Path, SessionFiles.FolderName)).FullName;
         string[] old = ["20200101-000000-000.rec", "20200101-000000-001.rec", "20200101-000000-002.rec", "20200101-000000-003.rec"];
-        foreach (var name in old.Append("notes.txt")) File.WriteAllText(Path.Combine(sessions, name), "");
+        // Two of them with the picture of their last frame: it goes with its recording.
+        foreach (var name in old.Concat(["20200101-000000-000.png", "20200101-000000-003.png", "notes.txt"])) File.WriteAllText(Path.Combine(sessions, name), "");
 
         using (var game = WindowGame.Start(data.Path, "540x960"))
         {
@@ -24,8 +25,10 @@ public sealed class WindowCrashTests
         }
 
         var left = Directory.GetFiles(sessions).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
-        var recorded = Assert.Single(left, n => !old.Contains(n) && n != "notes.txt")!;
-        Assert.Equal([old[2], old[3], recorded, "notes.txt"], left);
+        var recorded = Assert.Single(left, n => !old.Contains(n) && n!.EndsWith(".rec", StringComparison.Ordinal))!;
+        var picture = Path.ChangeExtension(recorded, ".png");
+        Assert.Equal([old[2], "20200101-000000-003.png", old[3], picture, recorded, "notes.txt"], left);
+        Assert.Equal((540, 960), SimulateRecords.PngSize(Path.Combine(sessions, picture)));
         var replayed = CliRun.Of("replay", Path.Combine(sessions, recorded));
         Assert.True(replayed.ExitCode == 0, replayed.Errors);
     }

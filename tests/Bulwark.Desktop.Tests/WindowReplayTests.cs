@@ -63,6 +63,12 @@ public sealed partial class WindowReplayTests
         Assert.Equal(1, session["adsShown"]!["rewarded"]!.GetValue<int>());
         Assert.Equal("[0,0,20,0,0,17,0,0,0,0,0,0,0,0,0]", session["board"]!.ToJsonString());
 
+        // Played to its end, the replay's last frame is the picture the session left of its own.
+        var last = records.File("last.png");
+        var (lastCode, _, lastErrors) = OnOwnScreen(["replay", file, "--screenshot", last]);
+        Assert.True(lastCode == 0, lastErrors);
+        AssertSamePicture(SessionFiles.LastFrameOf(file), last);
+
         // Played to the frame F12 saved, in the window (paced, sped up) or drawn unpaced, the last frame is the same picture.
         foreach (var shown in new[] { new[] { "--window", "--speed", "4" }, [] })
         {
