@@ -72,6 +72,13 @@ public sealed class RecordReplayTests
         Assert.Equal(before, Contents(data.Path));
     }
 
+    [Theory]
+    [InlineData("sessions/20261225-213304-627.rec", "sessions/20261225-213304-627.png")]
+    [InlineData("bug", "bug.png")]
+    [InlineData("shot.png", "shot.png.png")]
+    public void The_last_frame_is_kept_beside_its_recording_never_over_it(string recording, string picture) =>
+        Assert.Equal(picture, SessionFiles.LastFrameOf(recording));
+
     [Fact]
     public void Until_stops_the_replay_at_that_frame_where_a_shorter_run_of_the_same_start_ends()
     {
