@@ -28,10 +28,12 @@ internal sealed class SaveWriter : IDisposable
     // Entries that failed to go out are tried again after this many looks, also when nothing new comes.
     private const int RetryPolls = 1000 / PollMilliseconds;
 
-    // A hand-over waits for the one before when that one is at least a frame of real time old (as in
-    // the window, or in a game stalled long enough to die), so a save is in the file once the next
-    // frame is over. Headless runs hand over far faster than that and never wait; nor does a
-    // hand-over while writes fail, and no wait lasts longer than a few frames.
+    // A hand-over waits for the one before while the game hands over at a frame's pace or slower (as
+    // in the window, or in a game stalled long enough to die), so a save is in the file once the next
+    // frame is over. The pace is an average of the time between hand-overs, since one gap says
+    // little: a slow first frame (compiling, loading) is followed at once by the next. Headless runs
+    // hand over far faster than a frame and soon never wait; nor does a hand-over while writes fail,
+    // and no wait lasts longer than a few frames.
     private static readonly long FrameTicks = Stopwatch.Frequency / 60;
     private static readonly long LongestWaitTicks = Stopwatch.Frequency / 10;
 
@@ -71,6 +73,9 @@ internal sealed class SaveWriter : IDisposable
     private int commits;
     private volatile bool failing;
     private long lastHandOver;
+
+    // The average time between hand-overs, in timestamp ticks (main thread only).
+    private long pace = FrameTicks;
     private bool tidyingFailed;
 
     public SaveWriter(SqliteConnection connection, string path, Log log)
@@ -100,7 +105,9 @@ internal sealed class SaveWriter : IDisposable
         if (gathered.Count == 0) return;
         HandOvers++;
         var now = Stopwatch.GetTimestamp();
-        if (Volatile.Read(ref done) < asked && !failing && now - lastHandOver >= FrameTicks) WaitForDone(asked, now + LongestWaitTicks);
+        // Until it has shown otherwise, a game is taken to go at a frame's pace.
+        pace += (Math.Min(now - lastHandOver, 10 * FrameTicks) - pace) / 8;
+        if (Volatile.Read(ref done) < asked && !failing && pace >= FrameTicks / 2) WaitForDone(asked, now + LongestWaitTicks);
         Post();
         lastHandOver = now;
     }
@@ -161,6 +168,7 @@ internal sealed class SaveWriter : IDisposable
     {
         try
         {
+            Warm();
             while (TakeWork(out var target))
             {
                 var checkpoint = pending.Count > 0 && WritePending();
@@ -207,6 +215,30 @@ internal sealed class SaveWriter : IDisposable
             Interlocked.Exchange(ref sleeping, 1);
             if (Volatile.Read(ref posted) is null && !stopping) wake.Wait();
             Volatile.Write(ref sleeping, 0);
+        }
+    }
+
+    /// <summary>
+    /// Makes the write's statement and runs the database's code once before anything is handed
+    /// over, while the game loads, so the first frames' saves do not wait on that. Nothing is
+    /// written; a fault here shows again, and is reported, with the first real write.
+    /// </summary>
+    private void Warm()
+    {
+        try
+        {
+            insert ??= MakeInsert();
+            insert.Prepare();
+            using var tx = connection.BeginTransaction();
+            using var count = connection.CreateCommand();
+            count.Transaction = tx;
+            count.CommandText = "SELECT count(*) FROM entries;";
+            count.ExecuteScalar();
+            tx.Commit();
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        {
+            // The first write meets it too, and says so.
         }
     }
 
