@@ -36,7 +36,7 @@ public static class CrashFolder
     /// </summary>
     public static string? Write(string dataFolder, Exception e, int? frame, string during, string? recording, string logPath, out string? failure)
     {
-        var folder = Path.Combine(dataFolder, FolderName, DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture));
+        var folder = Path.Combine(dataFolder, FolderName, UtcStamp.Now());
         try
         {
             Directory.CreateDirectory(folder);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Bulwark.Game.Data;
 
 namespace Bulwark.Desktop;
@@ -18,7 +17,7 @@ public static class ScreenshotFiles
     /// </summary>
     public static (string Path, string Note, string Shown) For(string dataFolder, int frame, string? session)
     {
-        var path = Path.Combine(dataFolder, FolderName, DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png");
+        var path = Path.Combine(dataFolder, FolderName, UtcStamp.Now() + ".png");
         var note = session is null
             ? $"Screenshot of frame {frame} saved to {path} (this session is not recorded, so no replay draws it again)."
             : $"Screenshot of frame {frame} saved to {path}; `bulwark replay {session} --until {frame} --screenshot FILE` draws the same picture.";

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Bulwark.Engine.Logging;
 
 namespace Bulwark.Desktop;
@@ -27,7 +26,7 @@ public static class SessionFiles
         try
         {
             Directory.CreateDirectory(folder);
-            var path = Path.Combine(folder, DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".rec");
+            var path = Path.Combine(folder, UtcStamp.Now() + ".rec");
             // Made here, so a folder that refuses files is found before the game starts.
             File.WriteAllBytes(path, []);
             // The names sort as their times do; the new one is among the kept.

@@ -165,16 +165,7 @@ public sealed class RaylibWindow : IFramePresenter, IDisposable
         if (X11Errors.WindowGone) return;
         var start = Stopwatch.GetTimestamp();
         if (scene.Input.GetKeyDown(Key.F3)) overlayShown = !overlayShown;
-        BeginDrawing();
-        ClearBackground(Backdrop);
-        renderer.Draw(scene.Renderer.List);
-        var drawn = Stopwatch.GetTimestamp();
-        if (overlayShown) FrameOverlay.Draw(meter.Last, GetScreenWidth());
-        // The notice keeps the scene's clock: real time in the window, the virtual one in a test.
-        var now = scene.Time.RealTimeSinceStartup;
-        if (screenshotPath is not null) Capture(screenshotPath, now);
-        notice.Draw(fonts, GetScreenWidth(), GetScreenHeight(), now);
-        EndDrawing();
+        var drawn = Draw(scene);
         if (meter.Add(start, drawn, Stopwatch.GetTimestamp(), renderer.DrawCalls, scene) && logFrames) log.Info(meter.Last.GetValueOrDefault().ToString());
     }
 
@@ -185,13 +176,27 @@ public sealed class RaylibWindow : IFramePresenter, IDisposable
     public void SaveShown(Scene scene, string path, string note)
     {
         if (X11Errors.WindowGone) return;
+        CaptureNextFrame(path, note);
+        Draw(scene);
+    }
+
+    /// <summary>
+    /// One frame: the draw list, the F3 figures, the picture when one is due, the notice over it
+    /// (never in the picture); when the draw list was drawn.
+    /// </summary>
+    private long Draw(Scene scene)
+    {
         BeginDrawing();
         ClearBackground(Backdrop);
         renderer.Draw(scene.Renderer.List);
+        var drawn = Stopwatch.GetTimestamp();
         if (overlayShown) FrameOverlay.Draw(meter.Last, GetScreenWidth());
-        screenshotNote = note;
-        Capture(path, scene.Time.RealTimeSinceStartup);
+        // The notice keeps the scene's clock: real time in the window, the virtual one in a test.
+        var now = scene.Time.RealTimeSinceStartup;
+        if (screenshotPath is not null) Capture(screenshotPath, now);
+        notice.Draw(fonts, GetScreenWidth(), GetScreenHeight(), now);
         EndDrawing();
+        return drawn;
     }
 
     /// <summary>The size the scene should lay itself out for.</summary>

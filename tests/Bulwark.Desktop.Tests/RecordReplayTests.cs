@@ -119,12 +119,7 @@ public sealed class RecordReplayTests
     {
         using var data = Prepared([("TUTO", "int", "1")], adsFill: true);
         using var records = new TempFolder();
-        var good = records.File("good.rec");
-        Assert.Equal(0, CliRun.Of("--headless", "--seconds", "10", "--seed", "2", "--data-dir", data.Path, "--record", good).ExitCode);
-        var bad = records.File("bad.rec");
-        File.WriteAllBytes(bad, spoil(File.ReadAllBytes(good)));
-
-        var replayed = CliRun.Of("replay", bad);
+        var (bad, replayed) = ReplaySpoiled(data, records, 10, spoil);
 
         Assert.True(replayed.ExitCode == 2, damage + ": " + replayed.Errors);
         Assert.Contains(bad + ": ", replayed.Errors, StringComparison.Ordinal);
@@ -268,16 +263,21 @@ public sealed class RecordReplayTests
         using var data = Prepared([("TUTO", "int", "1")], adsFill: true);
         data.Write("remote_config.json", """{"fake_reward_ads": true}""");
         using var records = new TempFolder();
-        var good = records.File("good.rec");
-        Assert.Equal(0, CliRun.Of("--headless", "--seconds", "3", "--seed", "2", "--data-dir", data.Path, "--record", good).ExitCode);
-        var bad = records.File("bad.rec");
-        File.WriteAllBytes(bad, spoil(File.ReadAllBytes(good)));
-
-        var replayed = CliRun.Of("replay", bad);
+        var (bad, replayed) = ReplaySpoiled(data, records, 3, spoil);
 
         Assert.True(replayed.ExitCode == 2, edit + ": " + replayed.Errors);
         Assert.Matches($@"^bulwark: {Regex.Escape(bad)}: the replay left the recording at frame \d+: ", replayed.Errors);
         Assert.Contains(message, replayed.Errors, StringComparison.Ordinal);
         Assert.Equal("", replayed.Output);
+    }
+
+    /// <summary>Records <paramref name="seconds"/> of a seeded run on <paramref name="data"/>, spoils the file and replays it.</summary>
+    private static (string Bad, CliRun Replayed) ReplaySpoiled(TempFolder data, TempFolder records, int seconds, Func<byte[], byte[]> spoil)
+    {
+        var good = records.File("good.rec");
+        Assert.Equal(0, CliRun.Of("--headless", "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--seed", "2", "--data-dir", data.Path, "--record", good).ExitCode);
+        var bad = records.File("bad.rec");
+        File.WriteAllBytes(bad, spoil(File.ReadAllBytes(good)));
+        return (bad, CliRun.Of("replay", bad));
     }
 }
