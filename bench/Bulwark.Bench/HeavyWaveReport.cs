@@ -31,12 +31,12 @@ public static class HeavyWaveReport
         }
     }
 
-    /// <summary>Steps a warmed-up wave of <paramref name="size"/> enemies for <paramref name="seconds"/> of wall time and prints the mean frame.</summary>
-    public static int Spin(int size, double seconds, TextWriter output)
+    /// <summary>Steps a warmed-up wave of <paramref name="size"/> enemies for <paramref name="seconds"/> of wall time and prints the mean frame; <paramref name="onDisk"/> saves to the real SQLite store, as the benchmarks do.</summary>
+    public static int Spin(int size, double seconds, bool onDisk, TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(output);
-        using var wave = new HeavyWave(size, new MemoryStore());
-        output.WriteLine($"{size} enemies warmed up; stepping for {seconds:0} s");
+        using var wave = onDisk ? HeavyWave.OnDisk(size) : new HeavyWave(size, new MemoryStore());
+        output.WriteLine($"{size} enemies warmed up on {(onDisk ? "the SQLite store" : "a store in memory")}; stepping for {seconds:0} s");
         var clock = Stopwatch.StartNew();
         var frames = 0;
         var second = Stopwatch.StartNew();

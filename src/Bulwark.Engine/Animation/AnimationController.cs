@@ -27,12 +27,14 @@ public sealed class AnimationController : Component
     /// <summary>Play on real time, so the clip runs while the game is paused.</summary>
     public bool useUnscaledTime;
 
-    private readonly List<ControllerState> states = [];
-    private readonly List<ControllerTransition> transitions = [];
-    private readonly List<ControllerParameter> parameters = [];
-    private Dictionary<string, int> stateIndex = new(StringComparer.Ordinal);
-    private Dictionary<string, int> parameterIndex = new(StringComparer.Ordinal);
+    // The machine, shared with the copies of this controller (see ControllerGraph), and the
+    // values of its parameters, which are this controller's own.
+    private ControllerGraph graph = new();
+    private bool[] values = [];
+
+    // Shared with the original after a copy too, until either side adds a handler.
     private Dictionary<string, Action<AnimationController>> handlers = new(StringComparer.Ordinal);
+    private bool handlersShared;
     private HashSet<string>? reportedNames;
 
     // What this controller found under its object. Each copy finds its own parts.
@@ -40,7 +42,6 @@ public sealed class AnimationController : Component
     private List<AnimatedPart> parts = [];
     private int[] binding = [];
 
-    private int defaultState;
     private int current = -1;
     private double time;
     private bool clipEnded;
@@ -49,12 +50,12 @@ public sealed class AnimationController : Component
     private int entries;
 
     /// <summary>The state playing now, or "" before the controller has started.</summary>
-    public string CurrentStateName => current >= 0 ? states[current].Name : "";
+    public string CurrentStateName => current >= 0 ? graph.States[current].Name : "";
 
-    public ControllerState? CurrentState => current >= 0 ? states[current] : null;
+    public ControllerState? CurrentState => current >= 0 ? graph.States[current] : null;
 
     /// <summary>The length in seconds of the clip the current state plays.</summary>
-    public float CurrentStateLength => current >= 0 ? states[current].Clip.Length : 0f;
+    public float CurrentStateLength => current >= 0 ? graph.States[current].Clip.Length : 0f;
 
     /// <summary>
     /// How far the current state has played: 0–1 for a one-shot clip (1 once it has ended); for a
@@ -65,31 +66,32 @@ public sealed class AnimationController : Component
         get
         {
             if (current < 0) return 0f;
-            var length = states[current].Clip.Length;
+            var length = graph.States[current].Clip.Length;
             return length <= 0f ? 1f : (float)(time / length);
         }
     }
 
-    public IReadOnlyList<ControllerState> States => states;
+    public IReadOnlyList<ControllerState> States => graph.States;
 
-    public bool IsInState(string name) => current >= 0 && states[current].Name == name;
+    public bool IsInState(string name) => current >= 0 && graph.States[current].Name == name;
 
     /// <summary>Adds a state playing <paramref name="clip"/>; the first state added is the default.</summary>
     public ControllerState State(string name, AnimationClip clip)
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(clip);
-        if (stateIndex.ContainsKey(name)) throw new ArgumentException($"{Where} already has a state named '{name}'.");
-        var state = new ControllerState(this, states.Count, name, clip);
-        states.Add(state);
-        stateIndex[name] = state.Index;
+        if (graph.StateIndex.ContainsKey(name)) throw new ArgumentException($"{Where} already has a state named '{name}'.");
+        var own = OwnGraph();
+        var state = new ControllerState(this, own.States.Count, name, clip);
+        own.States.Add(state);
+        own.StateIndex[name] = state.Index;
         return state;
     }
 
     public ControllerTransition Transition(string from, string to)
     {
         var transition = new ControllerTransition(this, StateNamed(from, from, to), StateNamed(to, from, to));
-        transitions.Add(transition);
+        OwnGraph().Transitions.Add(transition);
         return transition;
     }
 
@@ -97,7 +99,7 @@ public sealed class AnimationController : Component
     public ControllerTransition TransitionFromAny(string to)
     {
         var transition = new ControllerTransition(this, -1, StateNamed(to, "any state", to));
-        transitions.Add(transition);
+        OwnGraph().Transitions.Add(transition);
         return transition;
     }
 
@@ -105,9 +107,12 @@ public sealed class AnimationController : Component
     public AnimationController Bool(string name, bool initial = false)
     {
         var i = Declare(name, isTrigger: false);
-        ref var parameter = ref CollectionsMarshal.AsSpan(parameters)[i];
-        parameter.Initial = initial;
-        parameter.Value = initial;
+        if (graph.Parameters[i].Initial != initial)
+        {
+            var own = OwnGraph();
+            own.Parameters[i] = own.Parameters[i] with { Initial = initial };
+        }
+        values[i] = initial;
         return this;
     }
 
@@ -126,6 +131,11 @@ public sealed class AnimationController : Component
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(handler);
+        if (handlersShared)
+        {
+            handlers = new Dictionary<string, Action<AnimationController>>(handlers, StringComparer.Ordinal);
+            handlersShared = false;
+        }
         handlers[name] = handlers.TryGetValue(name, out var existing) ? existing + handler : handler;
         return this;
     }
@@ -134,31 +144,31 @@ public sealed class AnimationController : Component
     public void SetTrigger(string name)
     {
         var i = ParameterNamed(name, isTrigger: true);
-        if (i >= 0) CollectionsMarshal.AsSpan(parameters)[i].Value = true;
+        if (i >= 0) values[i] = true;
     }
 
     public void ResetTrigger(string name)
     {
         var i = ParameterNamed(name, isTrigger: true);
-        if (i >= 0) CollectionsMarshal.AsSpan(parameters)[i].Value = false;
+        if (i >= 0) values[i] = false;
     }
 
     public void SetBool(string name, bool value)
     {
         var i = ParameterNamed(name, isTrigger: false);
-        if (i >= 0) CollectionsMarshal.AsSpan(parameters)[i].Value = value;
+        if (i >= 0) values[i] = value;
     }
 
     public bool GetBool(string name)
     {
         var i = ParameterNamed(name, isTrigger: false);
-        return i >= 0 && parameters[i].Value;
+        return i >= 0 && values[i];
     }
 
     /// <summary>Jumps to a state and plays it from its start; before the controller is enabled, picks the state it starts in.</summary>
     public void Play(string stateName)
     {
-        if (!stateIndex.TryGetValue(stateName, out var i))
+        if (!graph.StateIndex.TryGetValue(stateName, out var i))
         {
             Log.Warning($"{Where} has no state named '{stateName}'; it stays in '{CurrentStateName}'.");
             return;
@@ -173,44 +183,50 @@ public sealed class AnimationController : Component
         clipEnded = false;
     }
 
-    internal void SetDefaultState(int index) => defaultState = index;
+    internal void SetDefaultState(int index)
+    {
+        if (graph.DefaultState != index) OwnGraph().DefaultState = index;
+    }
 
     internal int Declare(string name, bool isTrigger)
     {
         ArgumentNullException.ThrowIfNull(name);
-        if (parameterIndex.TryGetValue(name, out var i))
+        if (graph.ParameterIndex.TryGetValue(name, out var i))
         {
-            if (parameters[i].IsTrigger != isTrigger) throw new ArgumentException($"{Where}: '{name}' is already a {Kind(parameters[i].IsTrigger)}, so it cannot also be a {Kind(isTrigger)}.");
+            if (graph.Parameters[i].IsTrigger != isTrigger) throw new ArgumentException($"{Where}: '{name}' is already a {Kind(graph.Parameters[i].IsTrigger)}, so it cannot also be a {Kind(isTrigger)}.");
             return i;
         }
-        parameters.Add(new ControllerParameter(name, isTrigger, initial: false));
-        parameterIndex[name] = parameters.Count - 1;
-        return parameters.Count - 1;
+        var own = OwnGraph();
+        own.Parameters.Add(new ControllerParameter(name, isTrigger, Initial: false));
+        own.ParameterIndex[name] = own.Parameters.Count - 1;
+        Array.Resize(ref values, own.Parameters.Count);
+        return own.Parameters.Count - 1;
     }
 
     protected internal override void OnCreate()
     {
         // Find every part now, so a clip naming a missing one is reported at start-up.
+        var states = graph.States;
         for (var i = 0; i < states.Count; i++) BindingFor(states[i].Clip);
     }
 
     protected internal override void OnEnable()
     {
-        if (states.Count > 0) Enter(current >= 0 ? current : defaultState);
+        if (graph.States.Count > 0) Enter(current >= 0 ? current : graph.DefaultState);
     }
 
     protected internal override void OnDisable()
     {
-        var span = CollectionsMarshal.AsSpan(parameters);
-        for (var i = 0; i < span.Length; i++) span[i].Value = span[i].Initial;
+        var parameters = graph.Parameters;
+        for (var i = 0; i < values.Length; i++) values[i] = parameters[i].Initial;
         current = -1;
     }
 
     protected internal override void OnUpdate()
     {
-        if (states.Count == 0) return;
+        if (graph.States.Count == 0) return;
         // States added after the controller went live start here.
-        if (current < 0) Enter(defaultState);
+        if (current < 0) Enter(graph.DefaultState);
         var delta = useUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
         if (delta <= 0f) return;
         if (!Advance(delta)) return;
@@ -221,13 +237,20 @@ public sealed class AnimationController : Component
     protected internal override void OnCloned(Component source)
     {
         var original = (AnimationController)source;
-        stateIndex = new Dictionary<string, int>(original.stateIndex, StringComparer.Ordinal);
-        parameterIndex = new Dictionary<string, int>(original.parameterIndex, StringComparer.Ordinal);
-        handlers = new Dictionary<string, Action<AnimationController>>(original.handlers, StringComparer.Ordinal);
+        // The field copy shares the graph and the handlers and copies the values.
+        graph.Shared = true;
+        handlersShared = original.handlersShared = true;
         reportedNames = null;
         bindings = new Dictionary<AnimationClip, int[]>();
         parts = [];
         binding = [];
+    }
+
+    /// <summary>The graph to change: this controller's own, copied first if copies share it.</summary>
+    private ControllerGraph OwnGraph()
+    {
+        if (graph.Shared) graph = graph.Fork();
+        return graph;
     }
 
     private string Where => $"AnimationController on '{SceneObject.Path}'";
@@ -237,14 +260,14 @@ public sealed class AnimationController : Component
     private int StateNamed(string name, string from, string to)
     {
         ArgumentNullException.ThrowIfNull(name);
-        return stateIndex.TryGetValue(name, out var i)
+        return graph.StateIndex.TryGetValue(name, out var i)
             ? i
             : throw new ArgumentException($"{Where}: the transition from '{from}' to '{to}' names '{name}', which is not one of its states.");
     }
 
     private int ParameterNamed(string name, bool isTrigger)
     {
-        if (parameterIndex.TryGetValue(name, out var i) && parameters[i].IsTrigger == isTrigger) return i;
+        if (graph.ParameterIndex.TryGetValue(name, out var i) && graph.Parameters[i].IsTrigger == isTrigger) return i;
         // Once per name: a misspelt parameter set every frame must not flood the log.
         reportedNames ??= new HashSet<string>(StringComparer.Ordinal);
         if (reportedNames.Add(name)) Log.Warning($"{Where} has no {Kind(isTrigger)} named '{name}'.");
@@ -254,7 +277,7 @@ public sealed class AnimationController : Component
     /// <summary>Moves the state's clock on and fires the events passed; false when a handler left the state.</summary>
     private bool Advance(float delta)
     {
-        var state = states[current];
+        var state = graph.States[current];
         var clip = state.Clip;
         var length = clip.Length;
         var from = time;
@@ -317,6 +340,7 @@ public sealed class AnimationController : Component
         // Transitions from any state first, so a "die" wins over whatever the state would do next.
         for (var pass = 0; pass < 2; pass++)
         {
+            var transitions = graph.Transitions;
             for (var i = 0; i < transitions.Count; i++)
             {
                 var t = transitions[i];
@@ -336,18 +360,18 @@ public sealed class AnimationController : Component
     {
         for (var c = 0; c < conditions.Count; c++)
         {
-            if (parameters[conditions[c].Parameter].Value != conditions[c].Expected) return false;
+            if (values[conditions[c].Parameter] != conditions[c].Expected) return false;
         }
         return true;
     }
 
     private void UseTriggers(IReadOnlyList<TransitionCondition> conditions)
     {
-        var span = CollectionsMarshal.AsSpan(parameters);
+        var parameters = graph.Parameters;
         for (var c = 0; c < conditions.Count; c++)
         {
-            ref var parameter = ref span[conditions[c].Parameter];
-            if (parameter.IsTrigger) parameter.Value = false;
+            var i = conditions[c].Parameter;
+            if (parameters[i].IsTrigger) values[i] = false;
         }
     }
 
@@ -357,7 +381,7 @@ public sealed class AnimationController : Component
         time = 0;
         clipEnded = false;
         entries++;
-        binding = BindingFor(states[index].Clip);
+        binding = BindingFor(graph.States[index].Clip);
         // Parts the new clip does not key go back to how they were before any clip moved them.
         var span = CollectionsMarshal.AsSpan(parts);
         foreach (var p in binding)
@@ -373,7 +397,7 @@ public sealed class AnimationController : Component
 
     private void Pose()
     {
-        var state = states[current];
+        var state = graph.States[current];
         var clip = state.Clip;
         var length = clip.Length;
         var at = state.IsLooping && length > 0f ? (float)(time % length) : (float)Math.Min(time, length);

@@ -14,7 +14,9 @@ namespace Bulwark.Engine.Core;
 /// </summary>
 public class Transform
 {
-    private readonly List<Transform> children = [];
+    // Null until the first child comes: most objects of a crowd are leaves, and a move's walk then
+    // ends at the object without touching a list.
+    private List<Transform>? children;
     private Vector3 localPosition;
     private float localRotation;
     private Vector3 localScale = Vector3.One;
@@ -51,11 +53,11 @@ public class Transform
 
     public Transform? Parent { get; private set; }
 
-    public int ChildCount => children.Count;
+    public int ChildCount => children?.Count ?? 0;
 
-    public Transform GetChild(int index) => children[index];
+    public Transform GetChild(int index) => children is null ? throw new ArgumentOutOfRangeException(nameof(index), index, $"'{SceneObject.Name}' has no children.") : children[index];
 
-    public IReadOnlyList<Transform> Children => children;
+    public IReadOnlyList<Transform> Children => children ?? (IReadOnlyList<Transform>)[];
 
     public Vector3 LocalPosition
     {
@@ -146,7 +148,7 @@ public class Transform
 
     public int SiblingIndex
     {
-        get => Parent?.children.IndexOf(this) ?? SceneObject.RootIndex;
+        get => Parent is null ? SceneObject.RootIndex : Parent.children!.IndexOf(this);
         set
         {
             if (Parent is null)
@@ -154,7 +156,7 @@ public class Transform
                 SceneObject.SetRootIndex(value);
                 return;
             }
-            var list = Parent.children;
+            var list = Parent.children!;
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
         }
@@ -219,11 +221,11 @@ public class Transform
         var rotation = Rotation;
         var wasActive = SceneObject.ActiveInHierarchy;
         if (Parent is null) SceneObject.LeaveRoot();
-        else Parent.children.Remove(this);
+        else Parent.children!.Remove(this);
         Parent = parent;
         MarkStale();
         if (parent is null) SceneObject.JoinRoot();
-        else parent.children.Add(this);
+        else (parent.children ??= []).Add(this);
         if (worldPositionStays)
         {
             Position = position;
@@ -240,6 +242,7 @@ public class Transform
         var current = this;
         foreach (var part in path.Split('/'))
         {
+            if (current.children is null) return null;
             Transform? next = null;
             foreach (var child in current.children)
             {
@@ -262,7 +265,7 @@ public class Transform
 
     internal void DetachForDestroy()
     {
-        Parent?.children.Remove(this);
+        Parent?.children?.Remove(this);
         Parent = null;
         MarkStale();
     }
@@ -300,6 +303,7 @@ public class Transform
         {
             foreach (var c in colliders) c.NoteChanged();
         }
+        if (children is null) return;
         foreach (var child in CollectionsMarshal.AsSpan(children)) child.MarkStale();
     }
 

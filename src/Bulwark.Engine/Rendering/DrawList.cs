@@ -24,6 +24,9 @@ public sealed class DrawList
 
     public void Clear() => count = 0;
 
+    /// <summary>Drops the commands from <paramref name="newCount"/> on, as if they had not been added.</summary>
+    public void Truncate(int newCount) => count = Math.Clamp(newCount, 0, count);
+
     public void Add(in DrawCommand command)
     {
         if (count == commands.Length) Array.Resize(ref commands, commands.Length * 2);

@@ -151,6 +151,27 @@ public sealed class SceneRenderer
         liveHoles = 0;
     }
 
+    /// <summary>Draws the world's drawables bucket by bucket; false when one drawn is filed under an order it no longer has (nothing is filed again then).</summary>
+    private bool DrawWorld(in WorldView view)
+    {
+        var filed = true;
+        foreach (var bucket in byOrder)
+        {
+            foreach (ref var e in bucket.Entries)
+            {
+                if (!e.Live || !e.Drawable.IsActiveAndEnabled) continue;
+                if (e.Drawable.SortingOrder != bucket.Order) filed = false;
+                if (e.CanvasVersion != hierarchyVersion)
+                {
+                    e.InsideCanvas = InsideCanvas(e.Drawable.SceneObject);
+                    e.CanvasVersion = hierarchyVersion;
+                }
+                if (!e.InsideCanvas) e.Drawable.Draw(list, view);
+            }
+        }
+        return filed;
+    }
+
     /// <summary>Files again each live drawable whose sorting order was changed since it was filed.</summary>
     private void Refile()
     {
@@ -182,20 +203,16 @@ public sealed class SceneRenderer
         {
             // The world stays inside the camera's view, which is smaller while a strip is kept clear.
             PushClip(camera.Viewport);
-            Refile();
             var view = WorldView.Of(camera);
-            foreach (var bucket in byOrder)
+            var worldStart = list.Count;
+            // A drawable whose sorting order changed since it was filed is found while drawing, so
+            // a frame passes over the crowd once; the rare frame that finds one files it again and
+            // draws the world anew.
+            if (!DrawWorld(view))
             {
-                foreach (ref var e in bucket.Entries)
-                {
-                    if (!e.Live || !e.Drawable.IsActiveAndEnabled) continue;
-                    if (e.CanvasVersion != hierarchyVersion)
-                    {
-                        e.InsideCanvas = InsideCanvas(e.Drawable.SceneObject);
-                        e.CanvasVersion = hierarchyVersion;
-                    }
-                    if (!e.InsideCanvas) e.Drawable.Draw(list, view);
-                }
+                Refile();
+                list.Truncate(worldStart);
+                DrawWorld(view);
             }
             list.PopClip();
         }
