@@ -182,7 +182,7 @@ public sealed class PhysicsTests
 
     public static TheoryData<string> GridChanges => new()
     {
-        "moved across cells", "moved by its parent", "grown", "offset", "box turned and stretched", "object switched off",
+        "moved across cells", "moved by its parent", "moved by its grandparent", "moved by a parent that was given it", "grown", "offset", "box turned and stretched", "object switched off",
         "switched back on", "collider disabled", "layer changed", "flown off the grid", "grown past the cells", "grown over the whole grid", "destroyed", "made anew",
     };
 
@@ -209,6 +209,29 @@ public sealed class PhysicsTests
                 target.Transform.SetParent(holder.Transform);
                 AssertQueriesMatchEveryCollider(scene, results);
                 holder.Transform.LocalPosition = new Vector3(-2f, 5f, 0f);
+                break;
+            case "moved by its grandparent":
+                // Parented from the top down, so the collider's count reaches a chain already made.
+                var top = scene.Create("top");
+                var middle = scene.Create("middle", top);
+                target.Transform.SetParent(middle.Transform);
+                AssertQueriesMatchEveryCollider(scene, results);
+                top.Transform.LocalPosition = new Vector3(-2f, 5f, 0f);
+                break;
+            case "moved by a parent that was given it":
+                // The collider's holder goes under a chain that is then moved and handed to another root.
+                var lower = scene.Create("lower");
+                target.Transform.SetParent(lower.Transform);
+                var upper = scene.Create("upper");
+                lower.Transform.SetParent(upper.Transform);
+                AssertQueriesMatchEveryCollider(scene, results);
+                upper.Transform.LocalRotation = 90f;
+                AssertQueriesMatchEveryCollider(scene, results);
+                var other = scene.Create("other");
+                lower.Transform.SetParent(other.Transform);
+                upper.Transform.LocalPosition = new Vector3(9f, 9f, 0f);
+                AssertQueriesMatchEveryCollider(scene, results);
+                other.Transform.LocalPosition = new Vector3(-2f, 5f, 0f);
                 break;
             case "grown": circle.radius = 3f; break;
             case "offset": target.offset = new Vector2(-2f, 5f); break;

@@ -80,6 +80,19 @@ public sealed class TransformCacheTests
         Assert.Equal(Walk(box), Read(box));
     }
 
+    [Fact]
+    public void A_transform_cannot_join_a_chain_in_another_scene()
+    {
+        using var one = Host();
+        using var two = Host();
+        var child = one.Scene.Create("child").Transform;
+        var stranger = two.Scene.Create("stranger").Transform;
+        var refused = Assert.Throws<InvalidOperationException>(() => child.SetParent(stranger));
+        Assert.Contains("another scene", refused.Message, StringComparison.Ordinal);
+        Assert.Null(child.Parent);
+        Assert.Equal(0, stranger.ChildCount);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

@@ -54,6 +54,9 @@ public sealed class Scene
 
     public Physics2D Physics { get; } = new();
 
+    /// <summary>Counts the writes to this scene's transforms, so reads between writes take the kept world values.</summary>
+    internal TransformClock TransformClock { get; } = new();
+
     public RoutineScheduler Routines { get; }
 
     /// <summary>The tweens and sequences; the first frame system, so it runs right after the routines.</summary>

@@ -6,11 +6,13 @@ namespace Bulwark.Engine.Core;
 
 /// <summary>
 /// Where a scene object sits: a parent, children in sibling order, and a local position, rotation
-/// about z (degrees) and scale. World values are worked out from the parent chain when first read
-/// and kept until a local value up the chain changes: a write marks the transform and its subtree
-/// stale, and a stale subtree is not walked again, so an object moved every frame pays for one walk
-/// of its own (usually empty) subtree per move. A stale transform's descendants are always stale,
-/// which is what lets a write stop early.
+/// about z (degrees) and scale. World values are worked out from the parent chain when read and
+/// kept until a local value up the chain changes. A write touches only the transform written: it
+/// marks it changed and moves the scene's transform clock on. A read checks the chain above it,
+/// and only when the clock has moved since its last check, so the frame's drawing, which writes
+/// nothing, reads each transform's kept values directly. Moving an enemy thus costs the same
+/// whatever hangs under it. Colliders are the exception: they are told of every move up their
+/// chain at once, so the physics grid can re-file them.
 /// </summary>
 public class Transform
 {
@@ -21,15 +23,23 @@ public class Transform
     private float localRotation;
     private Vector3 localScale = Vector3.One;
 
-    // The world values, valid while !stale; the sine and cosine of trigRotation, once trigKnown.
-    // A move usually keeps the angle, so they are worked out again only for a new one.
+    // The world values, worked out when changed is false and the parent's were those of
+    // parentStamp; stamp moves on each time they are worked out again. checkedAt is the scene's
+    // transform clock when they were last found current.
+    private readonly TransformClock clock;
     private Vector3 position;
     private float rotation;
     private Vector3 lossyScale;
+    private bool changed = true;
+    private int stamp;
+    private int parentStamp;
+    private long checkedAt;
+
+    // The sine and cosine of trigRotation, once trigKnown. A move usually keeps the angle, so
+    // they are worked out again only for a new one.
     private float sin;
     private float cos;
     private float trigRotation;
-    private bool stale = true;
     private bool trigKnown;
 
     // The same for the way back, from the world into this transform's space (children placed in world terms).
@@ -47,7 +57,14 @@ public class Transform
     /// <summary>The colliders on this object, told when it moves so the physics grid can re-file them.</summary>
     private List<Collider2D>? colliders;
 
-    internal Transform(SceneObject owner) => SceneObject = owner;
+    /// <summary>The colliders on the transforms below this one: a move walks down only where there are some.</summary>
+    private int collidersBelow;
+
+    internal Transform(SceneObject owner)
+    {
+        SceneObject = owner;
+        clock = owner.Scene.TransformClock;
+    }
 
     public SceneObject SceneObject { get; }
 
@@ -67,7 +84,7 @@ public class Transform
             if (!SameBits(localPosition, value))
             {
                 localPosition = value;
-                MarkStale();
+                Changed();
             }
             OnLocalPositionSet();
         }
@@ -81,7 +98,7 @@ public class Transform
         {
             if (SameBits(localRotation, value)) return;
             localRotation = value;
-            MarkStale();
+            Changed();
         }
     }
 
@@ -92,7 +109,7 @@ public class Transform
         {
             if (SameBits(localScale, value)) return;
             localScale = value;
-            MarkStale();
+            Changed();
         }
     }
 
@@ -100,7 +117,7 @@ public class Transform
     {
         get
         {
-            if (stale) Refresh();
+            Validate();
             return position;
         }
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
@@ -110,7 +127,7 @@ public class Transform
     {
         get
         {
-            if (stale) Refresh();
+            Validate();
             return rotation;
         }
         set => LocalRotation = Parent is null ? value : value - Parent.Rotation;
@@ -121,7 +138,7 @@ public class Transform
     {
         get
         {
-            if (stale) Refresh();
+            Validate();
             return lossyScale;
         }
     }
@@ -168,7 +185,7 @@ public class Transform
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        if (stale) Refresh();
+        Validate();
         if (!trigKnown || !SameBits(rotation, trigRotation))
         {
             (sin, cos) = MathF.SinCos(rotation * MathF.PI / 180f);
@@ -213,6 +230,8 @@ public class Transform
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
         if (parent == Parent) return;
+        // Each scene keeps its own clock of transform writes, so a chain never crosses scenes.
+        if (parent is not null && parent.clock != clock) throw new InvalidOperationException($"'{SceneObject.Name}' cannot become a child of '{parent.SceneObject.Name}', which is in another scene.");
         for (var p = parent; p is not null; p = p.Parent)
         {
             if (p == this) throw new InvalidOperationException($"'{SceneObject.Name}' cannot become a child of its own descendant.");
@@ -222,8 +241,10 @@ public class Transform
         var wasActive = SceneObject.ActiveInHierarchy;
         if (Parent is null) SceneObject.LeaveRoot();
         else Parent.children!.Remove(this);
+        CountColliders(Parent, -CollidersHere);
         Parent = parent;
-        MarkStale();
+        CountColliders(parent, CollidersHere);
+        Changed();
         if (parent is null) SceneObject.JoinRoot();
         else (parent.children ??= []).Add(this);
         if (worldPositionStays)
@@ -266,18 +287,73 @@ public class Transform
     internal void DetachForDestroy()
     {
         Parent?.children?.Remove(this);
+        CountColliders(Parent, -CollidersHere);
         Parent = null;
-        MarkStale();
+        Changed();
     }
 
-    internal void AddCollider(Collider2D collider) => (colliders ??= []).Add(collider);
-
-    internal void RemoveCollider(Collider2D collider) => colliders?.Remove(collider);
-
-    /// <summary>Works the world values out from the parent's, with the same operations as a walk up the chain.</summary>
-    private void Refresh()
+    internal void AddCollider(Collider2D collider)
     {
+        (colliders ??= []).Add(collider);
+        CountColliders(Parent, 1);
+    }
+
+    internal void RemoveCollider(Collider2D collider)
+    {
+        if (colliders?.Remove(collider) == true) CountColliders(Parent, -1);
+    }
+
+    /// <summary>The colliders on this transform and below it.</summary>
+    private int CollidersHere => (colliders?.Count ?? 0) + collidersBelow;
+
+    private static void CountColliders(Transform? from, int change)
+    {
+        if (change == 0) return;
+        for (var t = from; t is not null; t = t.Parent) t.collidersBelow += change;
+    }
+
+    /// <summary>A local value or the parent changed: the world values are worked out again when next read.</summary>
+    private void Changed()
+    {
+        changed = true;
+        clock.Now++;
+        if (colliders is not null || collidersBelow > 0) CollidersMoved();
+    }
+
+    private void CollidersMoved()
+    {
+        if (colliders is not null)
+        {
+            foreach (var c in colliders) c.NoteChanged();
+        }
+        if (collidersBelow == 0) return;
+        foreach (var child in CollectionsMarshal.AsSpan(children))
+        {
+            if (child.CollidersHere > 0) child.CollidersMoved();
+        }
+    }
+
+    /// <summary>Brings the world values up to date; with nothing written in the scene since the last check, they are.</summary>
+    private void Validate()
+    {
+        var now = clock.Now;
+        if (checkedAt == now) return;
         var parent = Parent;
+        if (parent is null)
+        {
+            if (changed) Refresh(null);
+        }
+        else
+        {
+            parent.Validate();
+            if (changed || parentStamp != parent.stamp) Refresh(parent);
+        }
+        checkedAt = now;
+    }
+
+    /// <summary>Works the world values out from the parent's (already current), with the same operations as a walk up the chain.</summary>
+    private void Refresh(Transform? parent)
+    {
         if (parent is null)
         {
             position = localPosition;
@@ -286,25 +362,13 @@ public class Transform
         }
         else
         {
-            // TransformPoint brings the parent up to date, so its fields can be read directly.
             position = parent.TransformPoint(localPosition);
             rotation = parent.rotation + localRotation;
             lossyScale = parent.lossyScale * localScale;
+            parentStamp = parent.stamp;
         }
-        stale = false;
-    }
-
-    /// <summary>Marks this subtree's world values stale; a stale transform's subtree already is.</summary>
-    private void MarkStale()
-    {
-        if (stale) return;
-        stale = true;
-        if (colliders is not null)
-        {
-            foreach (var c in colliders) c.NoteChanged();
-        }
-        if (children is null) return;
-        foreach (var child in CollectionsMarshal.AsSpan(children)) child.MarkStale();
+        changed = false;
+        stamp++;
     }
 
     private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);

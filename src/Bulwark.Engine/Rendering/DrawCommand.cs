@@ -2,14 +2,14 @@ using System.Numerics;
 
 namespace Bulwark.Engine.Rendering;
 
-public enum DrawKind { Quad, Text, PushClip, PopClip }
+public enum DrawKind : byte { Quad, Text, PushClip, PopClip }
 
 /// <summary>How much of an image shows when its fill amount is below 1.</summary>
-public enum FillMethod { None, Horizontal, Vertical, Radial360 }
+public enum FillMethod : byte { None, Horizontal, Vertical, Radial360 }
 
-public enum HorizontalAlign { Left, Center, Right }
+public enum HorizontalAlign : byte { Left, Center, Right }
 
-public enum VerticalAlign { Top, Middle, Bottom }
+public enum VerticalAlign : byte { Top, Middle, Bottom }
 
 /// <summary>
 /// One thing to draw, already in screen pixels (y down): a quad of <see cref="Size"/> whose

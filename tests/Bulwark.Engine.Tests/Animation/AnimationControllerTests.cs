@@ -487,6 +487,56 @@ public sealed class AnimationControllerTests
         Assert.Empty(host.LogCapture.Entries);
     }
 
+    /// <summary>Copies share what the controller is built of; building on one afterwards must reach none of the others.</summary>
+    [Fact]
+    public void Building_on_a_template_or_a_copy_after_copies_were_made_changes_only_that_one()
+    {
+        SceneObject template = null!;
+        var landed = new List<string>();
+        using var host = HeadlessHost.Create(scene =>
+        {
+            template = scene.CreateTemplate("enemy");
+            scene.Create("body", template).AddComponent<SpriteRenderer>();
+            var c = template.AddComponent<AnimationController>();
+            c.State("idle", new AnimationClip("idle", 1f)).Loop();
+            c.State("attack", new AnimationClip("attack", 0.5f).Event(0.25f, "land"));
+            c.Transition("idle", "attack").WhenBool("angry");
+            c.OnEvent("land", _ => landed.Add("template's"));
+        }, new HeadlessOptions { Store = new MemoryStore() });
+        var a = host.Scene.Instantiate(template).GetComponent<AnimationController>()!;
+        var b = host.Scene.Instantiate(template).GetComponent<AnimationController>()!;
+
+        // The copy b grows a state, a starting-true bool that leads to it, a new default and a handler of its own.
+        b.State("hurt", new AnimationClip("hurt", 1f)).Loop();
+        b.Bool("wounded", initial: true);
+        b.Transition("idle", "hurt").WhenBool("wounded");
+        b.OnEvent("land", _ => landed.Add("b's"));
+        // The template grows a state too, after both copies were made.
+        var t = template.GetComponent<AnimationController>()!;
+        t.State("flee", new AnimationClip("flee", 1f)).AsDefault();
+        var c = host.Scene.Instantiate(template).GetComponent<AnimationController>()!;
+
+        Assert.Equal(["idle", "attack"], a.States.Select(s => s.Name));
+        Assert.Equal(["idle", "attack", "hurt"], b.States.Select(s => s.Name));
+        Assert.Equal(["idle", "attack", "flee"], c.States.Select(s => s.Name));
+        Assert.Equal("idle", a.CurrentStateName);
+        Assert.Equal("flee", c.CurrentStateName);
+        Assert.True(b.GetBool("wounded"));
+        host.RunFor(0.1);
+        Assert.Equal("idle", a.CurrentStateName);
+        Assert.Equal("hurt", b.CurrentStateName);
+
+        a.SetBool("angry", true);
+        host.RunFor(0.5);
+        Assert.Equal(["template's"], landed);
+        b.SetBool("wounded", false);
+        b.Play("idle");
+        b.SetBool("angry", true);
+        host.RunFor(0.5);
+        Assert.Equal(["template's", "template's", "b's"], landed);
+        Assert.Empty(host.LogCapture.Entries);
+    }
+
     [Fact]
     public void Reactivating_starts_over_in_the_default_state_with_parameters_back_at_their_start()
     {
