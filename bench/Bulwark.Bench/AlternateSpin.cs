@@ -8,8 +8,10 @@ namespace Bulwark.Bench;
 /// Steps heavy waves of two or more sizes in turns, to compare them on a machine whose speed
 /// drifts as other work comes and goes. Each size runs warm in a process of its own (a game is one
 /// to a process); the processes take turns of a quarter second, so every round measures each size
-/// within about a second of the others. Prints each size's median frame, the ratio of the medians
-/// and the median of the ratios taken round by round.
+/// within about a second of the others. Prints each size's median frame and its best tenth, the
+/// ratio of the medians, the median of the ratios taken round by round, and the ratio of the best
+/// tenths (on a shared machine the larger wave suffers more from busy neighbours, so the medians
+/// measure the neighbours as much as the game).
 /// `-- alternate 600 1200 60` alternates a 600 and a 1,200 wave for 60 seconds; add `disk` to save
 /// to the real SQLite store, and `against FOLDER` to run each size also in the build in FOLDER
 /// (another commit's bench/bin/Release/net10.0, copied aside), turn about with this one.
@@ -43,11 +45,11 @@ public static class AlternateSpin
             }
             for (var i = 0; i < runs.Length; i++)
             {
-                var line = $"  {runs[i].Build}, {runs[i].Size,5} enemies: median {Median(times[i]):0.000} ms a frame, best {times[i].Min():0.000}, worst {times[i].Max():0.000} over {times[i].Count} turns";
+                var line = $"  {runs[i].Build}, {runs[i].Size,5} enemies: median {Median(times[i]):0.000} ms a frame, best tenth {Tenth(times[i]):0.000}, best {times[i].Min():0.000}, worst {times[i].Max():0.000} over {times[i].Count} turns";
                 if (i > 0 && runs[i - 1].Build == runs[i].Build)
                 {
                     var rounds = times[i].Zip(times[i - 1], (a, b) => a / b).ToList();
-                    line += $"; {Median(times[i]) / Median(times[i - 1]):0.00}× the {runs[i - 1].Size} median, round by round {Median(rounds):0.00}× (best-vs-best {times[i].Min() / times[i - 1].Min():0.00}×)";
+                    line += $"; {Median(times[i]) / Median(times[i - 1]):0.00}× the {runs[i - 1].Size} median, round by round {Median(rounds):0.00}×, best tenth against best tenth {Tenth(times[i]) / Tenth(times[i - 1]):0.00}×";
                 }
                 output.WriteLine(line);
             }
@@ -125,6 +127,9 @@ public static class AlternateSpin
         }
         throw new InvalidOperationException($"a wave process ended before it said '{word}'");
     }
+
+    /// <summary>The turn a tenth of the way up from the fastest: what the machine gives when the neighbours are quiet, without trusting one lucky turn.</summary>
+    private static double Tenth(List<double> values) => values.Order().ElementAt(values.Count / 10);
 
     private static double Median(List<double> values)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Bulwark.Engine.Physics;
 
@@ -334,10 +335,15 @@ public class Transform
     }
 
     /// <summary>Brings the world values up to date; with nothing written in the scene since the last check, they are.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Validate()
     {
+        if (checkedAt != clock.Now) Check();
+    }
+
+    private void Check()
+    {
         var now = clock.Now;
-        if (checkedAt == now) return;
         var parent = Parent;
         if (parent is null)
         {
