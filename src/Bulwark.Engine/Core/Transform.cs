@@ -17,8 +17,7 @@ namespace Bulwark.Engine.Core;
 /// </summary>
 public class Transform
 {
-    // Null until the first child comes: most objects of a crowd are leaves, and a move's walk then
-    // ends at the object without touching a list.
+    // Null until the first child comes: most objects of a crowd are leaves and need no list.
     private List<Transform>? children;
     private Vector3 localPosition;
     private float localRotation;
