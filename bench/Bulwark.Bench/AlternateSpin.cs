@@ -26,13 +26,14 @@ public static class AlternateSpin
         ArgumentNullException.ThrowIfNull(output);
         var onDisk = args.Contains("disk");
         var against = Array.IndexOf(args, "against");
+        if (against == args.Length - 1) throw new ArgumentException("`against` takes the folder of the other build, e.g. `alternate 600 1200 60 against /tmp/old`");
         var builds = new List<(string Name, string Program)> { ("this build", Environment.ProcessPath!) };
         if (against >= 0) builds.Add((args[against + 1], Path.Combine(args[against + 1], Path.GetFileName(Environment.ProcessPath!))));
         var numbers = args.Where((a, i) => a != "disk" && a != "against" && (against < 0 || i != against + 1)).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray();
         if (numbers.Length < 3) throw new ArgumentException("give two or more wave sizes and then the seconds to run, e.g. `alternate 600 1200 60`");
         var sizes = numbers[..^1];
         var seconds = numbers[^1];
-        var runs = builds.SelectMany(b => sizes.Select(size => (Build: b.Name, Size: size, Process: Serve(b.Program, size, onDisk)))).ToArray();
+        var runs = builds.SelectMany(b => sizes.Select(size => (Build: b.Name, Size: size, Process: Launch(b.Program, size, onDisk)))).ToArray();
         try
         {
             foreach (var run in runs) Expect(run.Process, "ready");
@@ -96,7 +97,8 @@ public static class AlternateSpin
         return 0;
     }
 
-    private static Process Serve(string program, int size, bool onDisk)
+    /// <summary>Starts <paramref name="program"/> as a wave's own process, which then runs <see cref="Serve(int, bool, TextReader, TextWriter)"/>.</summary>
+    private static Process Launch(string program, int size, bool onDisk)
     {
         var start = new ProcessStartInfo(program)
         {
