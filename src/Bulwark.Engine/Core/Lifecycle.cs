@@ -50,7 +50,7 @@ internal sealed class Lifecycle(Scene scene)
             fixedUpdating.Add(c);
         }
         scene.Renderer.NoteLive(c);
-        Physics.Physics2D.NoteLiveChanged(c);
+        Physics.Physics2D.NoteFiledChanged(c);
         if (!c.IsStarted && !c.StartPending)
         {
             c.StartPending = true;
@@ -78,7 +78,7 @@ internal sealed class Lifecycle(Scene scene)
             holes++;
         }
         scene.Renderer.NoteGone(c);
-        Physics.Physics2D.NoteLiveChanged(c);
+        Physics.Physics2D.NoteFiledChanged(c);
         c.StopAllRoutines();
         Invoke(c, static x => x.OnDisable(), "OnDisable");
     }

@@ -48,7 +48,14 @@ public sealed class SceneObject
     public int Layer
     {
         get => layer;
-        set => layer = value is >= 0 and < 32 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Layers run from 0 to 31.");
+        set
+        {
+            if (value is < 0 or >= 32) throw new ArgumentOutOfRangeException(nameof(value), value, "Layers run from 0 to 31.");
+            if (value == layer) return;
+            layer = value;
+            // The physics grid files each collider with its layer.
+            foreach (var c in components) Physics.Physics2D.NoteFiledChanged(c);
+        }
     }
 
     public bool ActiveSelf => activeSelf;

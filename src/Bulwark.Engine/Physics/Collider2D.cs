@@ -13,16 +13,13 @@ public abstract class Collider2D : Component, IClickTarget
     // carries no list of the original's; the physics resets them when the copy is registered.
     private Physics2D? physics;
     internal long sequence;
-    internal long stamp;
+    internal int slot = -1;
     internal bool queued;
     internal GridPlace place;
     internal int cellX0;
     internal int cellY0;
     internal int cellX1;
     internal int cellY1;
-    internal Vector2 filedCenter;
-    internal float filedRadius;
-    internal bool filedAsCircle;
 
     /// <summary>Offset of the shape's centre from the object's position, in local units.</summary>
     public Vector2 offset
@@ -72,7 +69,7 @@ public abstract class Collider2D : Component, IClickTarget
     {
         physics = owner;
         sequence = order;
-        stamp = 0;
+        slot = -1;
         queued = false;
         place = GridPlace.None;
     }

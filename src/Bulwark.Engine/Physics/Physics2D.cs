@@ -11,7 +11,9 @@ namespace Bulwark.Engine.Physics;
 /// query looks only at the colliders in the cells it covers. A collider that moves, changes shape
 /// or goes live or not is queued and filed again at the next query, which keeps every query exact
 /// however the frame interleaves moves and queries; most moves stay within their cells and cost a
-/// compare. Filing also keeps a circle's world centre and radius, which its tests then read. A query
+/// compare. Filing also keeps a circle's world centre and radius and the object's layer in a table of
+/// plain values, which a query reads side by side: in a thick crowd a shot meets dozens of
+/// colliders in its cells, and only those its circle touches are looked at themselves. A query
 /// too large for the cells to pay walks the live colliders, kept in creation order, instead.
 /// </remarks>
 public sealed class Physics2D
@@ -35,11 +37,17 @@ public sealed class Physics2D
 
     private readonly List<Collider2D> colliders = [];
     private readonly List<Collider2D> queued = [];
-    private readonly List<Collider2D>?[] buckets = new List<Collider2D>?[BucketCount];
-    private readonly List<Collider2D> everywhere = [];
+    private readonly FiledList?[] buckets = new FiledList?[BucketCount];
+    private readonly FiledList everywhere = new();
 
     // Every filed (that is, live) collider in creation order, for queries too large for the cells.
-    private readonly List<Collider2D> filedInOrder = [];
+    private readonly FiledList filedInOrder = new();
+
+    // The shapes the filed colliders were filed with, by slot: a query reads these, side by side,
+    // instead of going to each collider in the cells it covers. Slots of unfiled colliders are reused.
+    private FiledShape[] shapes = new FiledShape[64];
+    private readonly Stack<int> freeSlots = new();
+    private int slotsUsed;
     private long nextSequence;
     private long stamp;
     private int destroyed;
@@ -54,7 +62,7 @@ public sealed class Physics2D
         if (!TryCells(center, MathF.Abs(radius), out var x0, out var y0, out var x1, out var y1))
         {
             // Already in creation order.
-            GatherCircle(filedInOrder, ++stamp, center, radius, layerMask, results);
+            GatherCircle(filedInOrder, shapes, ++stamp, center, radius, layerMask, results);
             return results.Count;
         }
         var now = ++stamp;
@@ -62,10 +70,10 @@ public sealed class Physics2D
         {
             for (var x = x0; x <= x1; x++)
             {
-                if (buckets[Bucket(x, y)] is { } bucket) GatherCircle(bucket, now, center, radius, layerMask, results);
+                if (buckets[Bucket(x, y)] is { } bucket) GatherCircle(bucket, shapes, now, center, radius, layerMask, results);
             }
         }
-        GatherCircle(everywhere, now, center, radius, layerMask, results);
+        GatherCircle(everywhere, shapes, now, center, radius, layerMask, results);
         SortByCreation(results);
         return results.Count;
     }
@@ -77,12 +85,12 @@ public sealed class Physics2D
         FileQueued();
         if (!TryCells(point, 0f, out var x, out var y, out _, out _))
         {
-            GatherPoint(filedInOrder, ++stamp, point, layerMask, results);
+            GatherPoint(filedInOrder, shapes, ++stamp, point, layerMask, results);
             return results.Count;
         }
         var now = ++stamp;
-        if (buckets[Bucket(x, y)] is { } bucket) GatherPoint(bucket, now, point, layerMask, results);
-        GatherPoint(everywhere, now, point, layerMask, results);
+        if (buckets[Bucket(x, y)] is { } bucket) GatherPoint(bucket, shapes, now, point, layerMask, results);
+        GatherPoint(everywhere, shapes, now, point, layerMask, results);
         SortByCreation(results);
         return results.Count;
     }
@@ -108,8 +116,8 @@ public sealed class Physics2D
 
     internal void Queue(Collider2D collider) => queued.Add(collider);
 
-    /// <summary>A component went live or stopped being live.</summary>
-    internal static void NoteLiveChanged(Core.Component component)
+    /// <summary>A component went live or stopped being live, or its object's layer changed: a collider is filed again.</summary>
+    internal static void NoteFiledChanged(Core.Component component)
     {
         if (component is Collider2D collider) collider.NoteChanged();
     }
@@ -126,25 +134,28 @@ public sealed class Physics2D
         destroyed = 0;
     }
 
-    private static void GatherCircle(List<Collider2D> bucket, long now, Vector2 center, float radius, int layerMask, List<Collider2D> results)
+    // A collider filed in several cells is met once per cell; the stamp lets only the first meeting count.
+    private static void GatherCircle(FiledList list, FiledShape[] shapes, long now, Vector2 center, float radius, int layerMask, List<Collider2D> results)
     {
-        foreach (var c in bucket)
+        foreach (ref readonly var f in list.Items)
         {
-            if (c.stamp == now) continue;
-            c.stamp = now;
-            if (!c.IsActiveAndEnabled || (layerMask & (1 << c.Layer)) == 0) continue;
-            if (c.filedAsCircle ? Touches(c.filedCenter, c.filedRadius + radius, center) : c.OverlapsCircle(center, radius)) results.Add(c);
+            ref var shape = ref shapes[f.Slot];
+            if (shape.Stamp == now || (layerMask & (1 << shape.Layer)) == 0) continue;
+            if (shape.Circle ? !Touches(shape.Center, shape.Radius + radius, center) : !f.Collider.OverlapsCircle(center, radius)) continue;
+            shape.Stamp = now;
+            if (f.Collider.IsActiveAndEnabled) results.Add(f.Collider);
         }
     }
 
-    private static void GatherPoint(List<Collider2D> bucket, long now, Vector2 point, int layerMask, List<Collider2D> results)
+    private static void GatherPoint(FiledList list, FiledShape[] shapes, long now, Vector2 point, int layerMask, List<Collider2D> results)
     {
-        foreach (var c in bucket)
+        foreach (ref readonly var f in list.Items)
         {
-            if (c.stamp == now) continue;
-            c.stamp = now;
-            if (!c.IsActiveAndEnabled || (layerMask & (1 << c.Layer)) == 0) continue;
-            if (c.filedAsCircle ? Touches(c.filedCenter, c.filedRadius, point) : c.ContainsPoint(point)) results.Add(c);
+            ref var shape = ref shapes[f.Slot];
+            if (shape.Stamp == now || (layerMask & (1 << shape.Layer)) == 0) continue;
+            if (shape.Circle ? !Touches(shape.Center, shape.Radius, point) : !f.Collider.ContainsPoint(point)) continue;
+            shape.Stamp = now;
+            if (f.Collider.IsActiveAndEnabled) results.Add(f.Collider);
         }
     }
 
@@ -183,9 +194,14 @@ public sealed class Physics2D
     private void File(Collider2D c)
     {
         var center = c.Center;
-        c.filedCenter = center;
-        c.filedAsCircle = c is CircleCollider2D;
-        if (c is CircleCollider2D circle) c.filedRadius = circle.WorldRadius;
+        if (c.slot < 0) c.slot = TakeSlot();
+        shapes[c.slot] = new FiledShape
+        {
+            Center = center,
+            Radius = c is CircleCollider2D circle ? circle.WorldRadius : 0f,
+            Layer = (byte)c.Layer,
+            Circle = c is CircleCollider2D,
+        };
         var reach = c.BoundingRadius;
         // A margin, so a touch decided by rounding at the very edge of the shape still finds it in a covered cell.
         reach += 0.01f + 1e-5f * (MathF.Abs(center.X) + MathF.Abs(center.Y) + reach);
@@ -197,18 +213,19 @@ public sealed class Physics2D
             if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) <= MaxCellsPerCollider) place = GridPlace.Cells;
         }
         if (place == c.place && (place == GridPlace.Everywhere || (c.cellX0 == x0 && c.cellY0 == y0 && c.cellX1 == x1 && c.cellY1 == y1))) return;
-        if (c.place == GridPlace.None) Insert(filedInOrder, c);
+        if (c.place == GridPlace.None) filedInOrder.Insert(c);
         else TakeOutOfPlace(c);
         c.place = place;
         if (place == GridPlace.Everywhere)
         {
-            Insert(everywhere, c);
+            everywhere.Insert(c);
             return;
         }
         (c.cellX0, c.cellY0, c.cellX1, c.cellY1) = (x0, y0, x1, y1);
+        // Lists are kept in creation order, so a query inside one cell needs no sorting.
         for (var y = y0; y <= y1; y++)
         {
-            for (var x = x0; x <= x1; x++) Insert(buckets[Bucket(x, y)] ??= [], c);
+            for (var x = x0; x <= x1; x++) (buckets[Bucket(x, y)] ??= new()).Insert(c);
         }
     }
 
@@ -216,47 +233,30 @@ public sealed class Physics2D
     {
         if (c.place == GridPlace.None) return;
         TakeOutOfPlace(c);
-        Remove(filedInOrder, c);
+        filedInOrder.Remove(c);
         c.place = GridPlace.None;
+        freeSlots.Push(c.slot);
+        c.slot = -1;
     }
 
     private void TakeOutOfPlace(Collider2D c)
     {
         if (c.place == GridPlace.Everywhere)
         {
-            Remove(everywhere, c);
+            everywhere.Remove(c);
             return;
         }
         for (var y = c.cellY0; y <= c.cellY1; y++)
         {
-            for (var x = c.cellX0; x <= c.cellX1; x++) Remove(buckets[Bucket(x, y)]!, c);
+            for (var x = c.cellX0; x <= c.cellX1; x++) buckets[Bucket(x, y)]!.Remove(c);
         }
     }
 
-    /// <summary>Buckets are kept in creation order, so a query inside one cell needs no sorting.</summary>
-    private static void Insert(List<Collider2D> bucket, Collider2D c) => bucket.Insert(Find(bucket, c.sequence), c);
-
-    private static void Remove(List<Collider2D> bucket, Collider2D c)
+    private int TakeSlot()
     {
-        for (var i = Find(bucket, c.sequence); i < bucket.Count; i++)
-        {
-            if (bucket[i] != c) continue;
-            bucket.RemoveAt(i);
-            return;
-        }
-    }
-
-    /// <summary>The first index whose collider was created at or after <paramref name="sequence"/>.</summary>
-    private static int Find(List<Collider2D> bucket, long sequence)
-    {
-        int low = 0, high = bucket.Count;
-        while (low < high)
-        {
-            var mid = (low + high) >>> 1;
-            if (bucket[mid].sequence < sequence) low = mid + 1;
-            else high = mid;
-        }
-        return low;
+        if (freeSlots.TryPop(out var slot)) return slot;
+        if (slotsUsed == shapes.Length) Array.Resize(ref shapes, shapes.Length * 2);
+        return slotsUsed++;
     }
 
     private static void SortByCreation(List<Collider2D> results)
