@@ -14,6 +14,8 @@ public static class Program
         }
         // "enemysize" says how many bytes one more enemy holds.
         if (args.Length > 0 && args[0] == "enemysize") return EnemySize.Run(Console.Out);
+        // "latency" prints the time of a dependent read across working sets, to see where the caches end today.
+        if (args.Length > 0 && args[0] == "latency") return MemoryLatency.Run(Console.Out);
         if (args.Length > 0 && args[0] == "longrun") return LongRun.Run(args[1..]);
         // "spin 1200 20" steps a heavy wave of 1,200 enemies for 20 seconds, for a sampling profiler to watch.
         // "spin 1200 20 disk" does the same on the SQLite store the benchmarks save to.
