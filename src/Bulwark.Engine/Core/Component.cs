@@ -19,11 +19,15 @@ public abstract class Component
 {
     private bool enabled = true;
     private SceneObject? sceneObject;
+
+    // The object's transform, which it keeps for life, held here too: drawing and moving a crowd
+    // read it for every part every frame, and going through the object costs a cache line each time.
+    private Transform? transform;
     internal List<Routine>? routines;
 
-    public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+    public SceneObject SceneObject => sceneObject ?? throw NotAttached();
 
-    public Transform Transform => SceneObject.Transform;
+    public Transform Transform => transform ?? throw NotAttached();
 
     public Scene Scene => SceneObject.Scene;
 
@@ -140,12 +144,16 @@ public abstract class Component
     {
         if (sceneObject is not null) throw new InvalidOperationException($"{GetType().Name} is already attached to '{sceneObject.Name}'.");
         sceneObject = owner;
+        transform = owner.Transform;
     }
+
+    private InvalidOperationException NotAttached() => new($"{GetType().Name} is not attached to a scene object.");
 
     internal Component CloneUnbound()
     {
         var copy = (Component)MemberwiseClone();
         copy.sceneObject = null;
+        copy.transform = null;
         copy.routines = null;
         copy.IsCreated = false;
         copy.IsStarted = false;
