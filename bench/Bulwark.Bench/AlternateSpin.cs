@@ -14,7 +14,10 @@ namespace Bulwark.Bench;
 /// measure the neighbours as much as the game).
 /// `-- alternate 600 1200 60` alternates a 600 and a 1,200 wave for 60 seconds; add `disk` to save
 /// to the real SQLite store, and `against FOLDER` to run each size also in the build in FOLDER
-/// (another commit's bench/bin/Release/net10.0, copied aside), turn about with this one.
+/// (another commit's bench/bin/Release/net10.0, copied aside), turn about with this one; add
+/// `floor` to run the floor loop (<see cref="FloorWave"/>, shaped by a real wave of each size) in
+/// the same turns, as a control: what the same machine in the same minutes does to a frame whose
+/// own cost is known to grow in step with the wave.
 /// </summary>
 public static class AlternateSpin
 {
@@ -27,13 +30,14 @@ public static class AlternateSpin
         var onDisk = args.Contains("disk");
         var against = Array.IndexOf(args, "against");
         if (against == args.Length - 1) throw new ArgumentException("`against` takes the folder of the other build, e.g. `alternate 600 1200 60 against /tmp/old`");
-        var builds = new List<(string Name, string Program)> { ("this build", Environment.ProcessPath!) };
-        if (against >= 0) builds.Add((args[against + 1], Path.Combine(args[against + 1], Path.GetFileName(Environment.ProcessPath!))));
-        var numbers = args.Where((a, i) => a != "disk" && a != "against" && (against < 0 || i != against + 1)).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray();
+        var builds = new List<(string Name, string Program, bool Floor)> { ("this build", Environment.ProcessPath!, false) };
+        if (against >= 0) builds.Add((args[against + 1], Path.Combine(args[against + 1], Path.GetFileName(Environment.ProcessPath!)), false));
+        if (args.Contains("floor")) builds.Add(("the floor", Environment.ProcessPath!, true));
+        var numbers = args.Where((a, i) => a is not ("disk" or "against" or "floor") && (against < 0 || i != against + 1)).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray();
         if (numbers.Length < 3) throw new ArgumentException("give two or more wave sizes and then the seconds to run, e.g. `alternate 600 1200 60`");
         var sizes = numbers[..^1];
         var seconds = numbers[^1];
-        var runs = builds.SelectMany(b => sizes.Select(size => (Build: b.Name, Size: size, Process: Launch(b.Program, size, onDisk)))).ToArray();
+        var runs = builds.SelectMany(b => sizes.Select(size => (Build: b.Name, Size: size, Process: Launch(b.Program, size, onDisk, b.Floor)))).ToArray();
         try
         {
             foreach (var run in runs) Expect(run.Process, "ready");
@@ -73,32 +77,48 @@ public static class AlternateSpin
         return 0;
     }
 
-    /// <summary>The child's side: builds the wave, then steps it for as long as each turn asks.</summary>
-    public static int Serve(int size, bool onDisk, TextReader input, TextWriter output)
+    /// <summary>The child's side: builds the wave (or the floor shaped by it), then steps it for as long as each turn asks.</summary>
+    public static int Serve(int size, bool onDisk, bool floor, TextReader input, TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(input);
         ArgumentNullException.ThrowIfNull(output);
-        using var wave = onDisk ? HeavyWave.OnDisk(size) : new HeavyWave(size, new MemoryStore());
-        output.WriteLine("ready");
-        output.Flush();
-        while (input.ReadLine() is { } line && line.StartsWith("go ", StringComparison.Ordinal))
+        HeavyWave? wave = onDisk ? HeavyWave.OnDisk(size) : new HeavyWave(size, new MemoryStore());
+        try
         {
-            var turn = double.Parse(line[3..], CultureInfo.InvariantCulture);
-            var frames = 0;
-            var clock = Stopwatch.StartNew();
-            while (clock.Elapsed.TotalMilliseconds < turn)
+            FloorWave? loop = null;
+            if (floor)
             {
-                wave.Step();
-                frames++;
+                // The floor needs the wave only for its shape, as in the floor's own benchmarks.
+                loop = FloorBenchmark.Warm(FloorShape.Of(wave));
+                wave.Dispose();
+                wave = null;
             }
-            output.WriteLine((clock.Elapsed.TotalMilliseconds / frames).ToString("R", CultureInfo.InvariantCulture));
+            output.WriteLine("ready");
             output.Flush();
+            while (input.ReadLine() is { } line && line.StartsWith("go ", StringComparison.Ordinal))
+            {
+                var turn = double.Parse(line[3..], CultureInfo.InvariantCulture);
+                var frames = 0;
+                var clock = Stopwatch.StartNew();
+                while (clock.Elapsed.TotalMilliseconds < turn)
+                {
+                    if (loop is not null) loop.Step();
+                    else wave!.Step();
+                    frames++;
+                }
+                output.WriteLine((clock.Elapsed.TotalMilliseconds / frames).ToString("R", CultureInfo.InvariantCulture));
+                output.Flush();
+            }
+            return 0;
         }
-        return 0;
+        finally
+        {
+            wave?.Dispose();
+        }
     }
 
-    /// <summary>Starts <paramref name="program"/> as a wave's own process, which then runs <see cref="Serve(int, bool, TextReader, TextWriter)"/>.</summary>
-    private static Process Launch(string program, int size, bool onDisk)
+    /// <summary>Starts <paramref name="program"/> as a wave's own process, which then runs <see cref="Serve(int, bool, bool, TextReader, TextWriter)"/>.</summary>
+    private static Process Launch(string program, int size, bool onDisk, bool floor)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -109,6 +129,7 @@ public static class AlternateSpin
         start.ArgumentList.Add("serve");
         start.ArgumentList.Add(size.ToString(CultureInfo.InvariantCulture));
         if (onDisk) start.ArgumentList.Add("disk");
+        if (floor) start.ArgumentList.Add("floor");
         return Process.Start(start) ?? throw new InvalidOperationException("could not start a wave process");
     }
 

@@ -24,7 +24,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "spin") return HeavyWaveReport.Spin(int.Parse(args[1]), double.Parse(args[2]), args.Contains("disk"), Console.Out);
         // "alternate 600 1200 60" steps the two waves in turns for a minute and compares them (see AlternateSpin).
         if (args.Length > 0 && args[0] == "alternate") return AlternateSpin.Run(args[1..], Console.Out);
-        if (args.Length > 0 && args[0] == "serve") return AlternateSpin.Serve(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), args.Contains("disk"), Console.In, Console.Out);
+        if (args.Length > 0 && args[0] == "serve") return AlternateSpin.Serve(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), args.Contains("disk"), args.Contains("floor"), Console.In, Console.Out);
         // "recsize 10" records ten minutes of play on a window's clock and says how large the file grew.
         if (args.Length > 0 && args[0] == "recsize") return RecordingSize.Run(double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), Console.Out);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
